@@ -1,0 +1,7 @@
+namespace Ecs.Tests;
+
+public sealed class SmokeTests
+{
+    [Fact]
+    public void NullEntityIsDefault() => Assert.Equal(default, Entity.Null);
+}
