@@ -1,0 +1,4 @@
+namespace Ecs;
+
+/// <summary>A buffer element with system-state lifetime.</summary>
+public interface ISystemStateBufferElementData : IBufferElementData;
