@@ -343,6 +343,13 @@ public sealed partial class EntityManager
         archetype.SetManaged(column, row, companion);
     }
 
+    internal object? GetManaged(Entity entity, int typeIndex)
+    {
+        var (archetype, row) = Locate(entity);
+        int column = archetype.ColumnIndex(typeIndex);
+        return column < 0 ? null : archetype.Managed(column, row);
+    }
+
     public T GetComponentObject<T>(Entity entity) where T : class =>
         TryGetComponentObject<T>(entity, out var found) ? found : throw MissingComponent(entity, TypeIndex<T>.Info);
 

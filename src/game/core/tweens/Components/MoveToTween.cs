@@ -1,0 +1,9 @@
+using Ecs;
+
+namespace Tweens.Components;
+
+/// <summary>A stored preset: its timing and curve start a live <see cref="MoveTo"/>.</summary>
+public struct MoveToTween : IComponentData
+{
+    public MoveTo value;
+}

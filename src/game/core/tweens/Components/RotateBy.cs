@@ -1,0 +1,16 @@
+using System.Numerics;
+using Ecs;
+using Tweens.Utils;
+
+namespace Tweens.Components;
+
+/// <summary>The offset is Euler angles in radians.</summary>
+public struct RotateBy : IComponentData
+{
+    public float Delay;
+    public float Duration;
+    public bool LoopAnimation;
+    public AnimationCurveEnum AnimationCurve;
+    public float ElapsedTime;
+    public Vector3 TargetOffset;
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Ecs;
+using Tweens.Utils;
+
+namespace Tweens.Components;
+
+public struct ScaleBy : IComponentData
+{
+    public float Delay;
+    public float Duration;
+    public bool LoopAnimation;
+    public bool hover;
+    public AnimationCurveEnum AnimationCurve;
+    public float ElapsedTime;
+    public Vector3 TargetOffset;
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Ecs;
+using Tweens.Utils;
+
+namespace Tweens.Components;
+
+[WriteGroup(typeof(ScaleBy))]
+public struct ScaleBy2 : IComponentData
+{
+    public float Delay;
+    public float Duration;
+    public bool LoopAnimation;
+    public bool hover;
+    public AnimationCurveEnum AnimationCurve;
+    public float ElapsedTime;
+    public Vector3 TargetOffset;
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Ecs;
+using Tweens.Utils;
+
+namespace Tweens.Components;
+
+[WriteGroup(typeof(ScaleTo3))]
+public struct ScaleTo : IComponentData
+{
+    public float Delay;
+    public float Duration;
+    public bool LoopAnimation;
+    public AnimationCurveEnum AnimationCurve;
+    public float ElapsedTime;
+    public Vector3 StartValue;
+    public Vector3 EndValue;
+    public bool Complatable;
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Ecs;
+using Tweens.Utils;
+
+namespace Tweens.Components;
+
+[WriteGroup(typeof(ScaleTo3))]
+public struct ScaleTo2 : IComponentData
+{
+    public float Delay;
+    public float Duration;
+    public bool LoopAnimation;
+    public bool hover;
+    public AnimationCurveEnum AnimationCurve;
+    public float ElapsedTime;
+    public Vector3 StartValue;
+    public Vector3 EndValue;
+    public bool Complatable;
+}

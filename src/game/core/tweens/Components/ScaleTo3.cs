@@ -1,0 +1,18 @@
+using System.Numerics;
+using Ecs;
+
+namespace Tweens.Components;
+
+/// <summary>Eases in (Coserp) while its folded parameter rises and out (Sinerp) while it falls; <c>_t</c> keeps the previous step's parameter.</summary>
+public struct ScaleTo3 : IComponentData
+{
+    public float Delay;
+    public float Duration;
+    public bool LoopAnimation;
+    public bool hover;
+    public float ElapsedTime;
+    public Vector3 StartValue;
+    public Vector3 EndValue;
+    public bool Complatable;
+    public float _t;
+}

@@ -1,0 +1,111 @@
+namespace Ecs.Tests.Queries;
+
+public sealed class ForEachTests
+{
+    struct Pos : IComponentData { public float X; }
+    struct Vel : IComponentData { public float X; }
+    struct Marked : IComponentData;
+    struct Item : IBufferElementData { public int Value; }
+    sealed class Label { public string Text = ""; }
+
+    sealed class Owner(EntityManager manager) : IQueryOwner
+    {
+        public EntityManager EntityManager { get; } = manager;
+        public List<EntityQuery> Registered { get; } = new();
+
+        public EntityQuery GetEntityQuery(EntityQueryDesc desc)
+        {
+            var q = EntityManager.CreateEntityQuery(desc);
+            if (!Registered.Contains(q)) Registered.Add(q);
+            return q;
+        }
+
+        public ForEachBuilder Entities => new(this);
+    }
+
+    static (World world, Owner owner) Fixture(int count)
+    {
+        var world = new World("test");
+        var em = world.EntityManager;
+        for (int i = 0; i < count; i++)
+        {
+            var e = em.CreateEntity(typeof(Pos), typeof(Vel));
+            em.SetComponentData(e, new Vel { X = i });
+        }
+        return (world, new Owner(em));
+    }
+
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(10_000, true)]
+    public void UpdatesEveryEntityInPlaceAndRegistersItsQuery(int count, bool parallel)
+    {
+        var (world, owner) = Fixture(count);
+        var job = owner.Entities.ForEach((ref Pos p, ref Vel v) => p.X += v.X * 2);
+        if (parallel) job.ScheduleParallel(); else job.Run();
+
+        var positions = world.EntityManager.CreateEntityQuery(typeof(Pos)).ToComponentDataArray<Pos>();
+        Assert.Equal(Enumerable.Range(0, count).Select(i => i * 2f), positions.Select(p => p.X));
+        Assert.Single(owner.Registered);
+    }
+
+    [Fact]
+    public void IndexInQueryRunsAcrossArchetypesInCreationThenArrivalOrder()
+    {
+        var (world, owner) = Fixture(3);
+        var em = world.EntityManager;
+        var tagged = em.CreateEntity(typeof(Pos), typeof(Vel), typeof(Marked));
+        var all = em.CreateEntityQuery(typeof(Pos)).ToEntityArray();
+        var seen = new Entity[4];
+        owner.Entities.ForEach((Entity e, int index, ref Pos p) => seen[index] = e).Run();
+        Assert.Equal(all, seen);
+        Assert.Equal(tagged, seen[3]);
+    }
+
+    [Fact]
+    public void BuffersCompanionsAndTagsArriveAsParameters()
+    {
+        var world = new World("test");
+        var em = world.EntityManager;
+        var e = em.CreateEntity(typeof(Marked));
+        em.AddBuffer<Item>(e).Add(new Item { Value = 7 });
+        em.AddComponentObject(e, new Label { Text = "a" });
+        var owner = new Owner(em);
+
+        owner.Entities.ForEach((ref DynamicBuffer<Item> items, ref Label label, ref Marked _) =>
+        {
+            items.Add(new Item { Value = items[0].Value + 1 });
+            label.Text += "b";
+        }).Run();
+
+        Assert.Equal([7, 8], em.GetBuffer<Item>(e).ToArray().Select(i => i.Value));
+        Assert.Equal("ab", em.GetComponentObject<Label>(e).Text);
+    }
+
+    [Fact]
+    public void StructuralChangeInsideAPlainLoopIsRefusedButAllowedWhenAsked()
+    {
+        var (world, owner) = Fixture(2);
+        var em = world.EntityManager;
+        Assert.Throws<InvalidOperationException>(() =>
+            owner.Entities.ForEach((Entity e, ref Pos p) => em.AddComponent<Marked>(e)).Run());
+
+        owner.Entities.WithStructuralChanges().ForEach((Entity e, ref Pos p) =>
+        {
+            em.AddComponent<Marked>(e);
+            p.X = 5;
+        }).Run();
+        Assert.Equal(2, em.CreateEntityQuery(typeof(Marked)).CalculateEntityCount());
+        Assert.All(em.CreateEntityQuery(typeof(Pos)).ToComponentDataArray<Pos>(), p => Assert.Equal(5, p.X));
+    }
+
+    [Fact]
+    public void GivenQueryMustProvideTheParameters()
+    {
+        var (world, owner) = Fixture(1);
+        var onlyPos = world.EntityManager.CreateEntityQuery(typeof(Pos));
+        var error = Assert.Throws<InvalidOperationException>(() =>
+            owner.Entities.With(onlyPos).ForEach((ref Pos p, ref Vel v) => { }).Run());
+        Assert.Contains("Vel", error.Message);
+    }
+}
