@@ -4,7 +4,7 @@ namespace Ecs;
 /// The entities of one world that match a description, visited archetype by archetype in archetype
 /// creation order and, within one archetype, in arrival order.
 /// </summary>
-public sealed class EntityQuery
+public sealed partial class EntityQuery
 {
     readonly int[] all, any, none;
     readonly int[] excludedByWriteGroup;

@@ -1,0 +1,6 @@
+using Ecs;
+
+namespace Core.Ads.Components;
+
+/// <summary>A rewarded-video request.</summary>
+public struct Reward : IComponentData;

@@ -1,0 +1,6 @@
+using Ecs;
+
+namespace Core.Ads.Components;
+
+/// <summary>Answer: the video was watched.</summary>
+public struct Rewarded : IComponentData;

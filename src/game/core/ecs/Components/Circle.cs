@@ -1,0 +1,11 @@
+using System.Numerics;
+using Ecs;
+
+namespace Core.Components;
+
+/// <summary>Hit circle: radius and centre offset from the entity's position.</summary>
+public struct Circle : IComponentData
+{
+    public float raduis;
+    public Vector2 offset;
+}

@@ -1,0 +1,6 @@
+using Ecs;
+
+namespace Core.Components;
+
+/// <summary>General-purpose flag.</summary>
+public struct Force : IComponentData;

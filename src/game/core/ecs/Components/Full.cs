@@ -1,0 +1,6 @@
+using Ecs;
+
+namespace Core.Components;
+
+/// <summary>The water tank is full.</summary>
+public struct Full : IComponentData;

@@ -1,0 +1,6 @@
+using Ecs;
+
+namespace Core.Layouts.Components;
+
+/// <summary>Placement request.</summary>
+public struct Adjust : IComponentData;

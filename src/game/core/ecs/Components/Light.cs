@@ -1,0 +1,6 @@
+using Ecs;
+
+namespace Core.Components;
+
+/// <summary>Authored light marker.</summary>
+public struct Light : IComponentData;

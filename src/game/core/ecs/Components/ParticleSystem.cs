@@ -1,0 +1,6 @@
+using Ecs;
+
+namespace Core.Components;
+
+/// <summary>The entity carries a particle-system companion.</summary>
+public struct ParticleSystem : IComponentData;

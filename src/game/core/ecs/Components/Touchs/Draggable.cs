@@ -1,0 +1,6 @@
+using Ecs;
+
+namespace Core.Touchs.Components;
+
+/// <summary>The entity may be dragged.</summary>
+public struct Draggable : IComponentData;

@@ -1,0 +1,11 @@
+using System.Numerics;
+using Ecs;
+
+namespace Core.Touchs.Components;
+
+/// <summary>Hit box half extents and centre offset.</summary>
+public struct Rect : IComponentData
+{
+    public Vector2 extens;
+    public Vector2 offset;
+}

@@ -1,0 +1,9 @@
+using Ecs;
+
+namespace Core.Touchs.Components;
+
+/// <summary>Squared travel that turns a touch into a drag, or ends a long touch.</summary>
+public struct Threshold : IComponentData
+{
+    public float value;
+}

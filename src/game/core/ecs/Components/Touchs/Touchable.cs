@@ -1,0 +1,6 @@
+using Ecs;
+
+namespace Core.Touchs.Components;
+
+/// <summary>The entity takes touches.</summary>
+public struct Touchable : IComponentData;
