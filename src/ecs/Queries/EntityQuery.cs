@@ -7,7 +7,8 @@ namespace Ecs;
 public sealed partial class EntityQuery
 {
     readonly int[] all, any, none;
-    readonly int[] excludedByWriteGroup;
+    int[] excludedByWriteGroup = [];
+    int typesSeen;
     readonly List<Archetype> matched = new();
     int archetypesSeen;
 
@@ -19,10 +20,8 @@ public sealed partial class EntityQuery
         any = Ids(desc.Any);
         none = Ids(desc.None.Concat(desc.All.Where(t => t.Access == AccessMode.Exclude)));
         Options = desc.Options;
-        if (!Names(TypeIndex<Prefab>.Value)) Options &= ~EntityQueryOptions.IncludePrefab;
-        else Options |= EntityQueryOptions.IncludePrefab;
+        if (Names(TypeIndex<Prefab>.Value)) Options |= EntityQueryOptions.IncludePrefab;
         if (Names(TypeIndex<Disabled>.Value)) Options |= EntityQueryOptions.IncludeDisabled;
-        excludedByWriteGroup = (desc.Options & EntityQueryOptions.FilterWriteGroup) != 0 ? WriteGroupExclusions() : [];
     }
 
     public EntityManager EntityManager { get; }
@@ -48,6 +47,12 @@ public sealed partial class EntityQuery
     {
         get
         {
+            // Types register on first use, so a write-group member may be newer than this query.
+            if ((Options & EntityQueryOptions.FilterWriteGroup) != 0 && typesSeen != TypeManager.TypeCount)
+            {
+                typesSeen = TypeManager.TypeCount;
+                excludedByWriteGroup = WriteGroupExclusions();
+            }
             var list = EntityManager.archetypes;
             for (; archetypesSeen < list.Count; archetypesSeen++)
                 if (Matches(list[archetypesSeen])) matched.Add(list[archetypesSeen]);
@@ -68,7 +73,7 @@ public sealed partial class EntityQuery
     }
 
     public bool Matches(Entity entity) =>
-        EntityManager.Exists(entity) && Matches(EntityManager.ArchetypeOf(entity));
+        EntityManager.Exists(entity) && Archetypes != null && Matches(EntityManager.ArchetypeOf(entity));
 
     public bool IsEmpty
     {

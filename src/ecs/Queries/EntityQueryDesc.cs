@@ -18,7 +18,9 @@ public sealed class EntityQueryDesc
     public EntityQueryDesc WithNone<T>() => WithNone(typeof(T));
     public EntityQueryDesc WithNone<T1, T2>() => WithNone(typeof(T1), typeof(T2));
 
-    internal string Key => $"{Ids(All)}|{Ids(Any)}|{Ids(None)}|{(int)Options}";
+    // An excluded type in the "all" list means the same as naming it under "none".
+    internal string Key =>
+        $"{Ids(All.Where(t => t.Access != AccessMode.Exclude))}|{Ids(Any)}|{Ids(None.Concat(All.Where(t => t.Access == AccessMode.Exclude)))}|{(int)Options}";
 
-    static string Ids(ComponentType[] types) => string.Join(',', types.Select(t => t.TypeIndex).Order());
+    static string Ids(IEnumerable<ComponentType> types) => string.Join(',', types.Select(t => t.TypeIndex).Order());
 }

@@ -1,0 +1,151 @@
+namespace Ecs;
+
+/// <summary>
+/// A unit of per-frame work in a world. It updates only while enabled and while its run condition holds:
+/// it always updates, or every query it requires matches, or (requiring none) it registered no query or one of
+/// its registered queries matches. Only queries made through the system itself count as registered.
+/// </summary>
+public abstract class ComponentSystemBase : IQueryOwner
+{
+    readonly List<EntityQuery> queries = new();
+    readonly List<EntityQuery> required = new();
+    World? world;
+    bool alwaysUpdate;
+
+    public World World => world ?? throw new InvalidOperationException($"{SystemOrder.NameOf(GetType())} was not created by a world.");
+
+    public EntityManager EntityManager => World.EntityManager;
+
+    /// <summary>A disabled system keeps its place in its group but its update step does not run.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>True between a start-running step and the next stop-running step.</summary>
+    public bool IsRunning { get; private set; }
+
+    public TimeData Time => World.Time;
+
+    /// <summary>The queries this system made for itself, in the order it made them.</summary>
+    public IReadOnlyList<EntityQuery> EntityQueries => queries;
+
+    internal void Create(World owner)
+    {
+        world = owner;
+        alwaysUpdate = GetType().IsDefined(typeof(AlwaysUpdateSystemAttribute), inherit: true);
+        OnCreate();
+    }
+
+    internal void Destroy()
+    {
+        try
+        {
+            if (IsRunning)
+            {
+                IsRunning = false;
+                OnStopRunning();
+            }
+        }
+        finally
+        {
+            OnDestroy();
+        }
+    }
+
+    /// <summary>Runs the update step when the run condition holds, with the start and stop steps on its edges.</summary>
+    public void Update()
+    {
+        if (ShouldRunSystem())
+        {
+            if (!IsRunning)
+            {
+                IsRunning = true;
+                OnStartRunning();
+            }
+            OnUpdate();
+        }
+        else if (IsRunning)
+        {
+            IsRunning = false;
+            OnStopRunning();
+        }
+    }
+
+    public bool ShouldRunSystem()
+    {
+        if (!Enabled) return false;
+        if (alwaysUpdate) return true;
+        if (required.Count > 0)
+        {
+            foreach (var query in required)
+                if (query.IsEmpty) return false;
+            return true;
+        }
+        if (queries.Count == 0) return true;
+        foreach (var query in queries)
+            if (!query.IsEmpty) return true;
+        return false;
+    }
+
+    protected virtual void OnCreate() { }
+    protected virtual void OnStartRunning() { }
+    protected abstract void OnUpdate();
+    protected virtual void OnStopRunning() { }
+    protected virtual void OnDestroy() { }
+
+    /// <summary>The world's query for the description, registered with this system.</summary>
+    protected internal EntityQuery GetEntityQuery(EntityQueryDesc desc) => Register(EntityManager.CreateEntityQuery(desc));
+
+    /// <summary>The query of entities with all the given types; types marked <c>Exclude</c> must be absent.</summary>
+    protected internal EntityQuery GetEntityQuery(params ComponentType[] types) =>
+        GetEntityQuery(new EntityQueryDesc
+        {
+            All = types.Where(t => t.Access != AccessMode.Exclude).ToArray(),
+            None = types.Where(t => t.Access == AccessMode.Exclude).Select(t => new ComponentType(t.TypeIndex)).ToArray(),
+        });
+
+    EntityQuery IQueryOwner.GetEntityQuery(EntityQueryDesc desc) => GetEntityQuery(desc);
+
+    EntityQuery Register(EntityQuery query)
+    {
+        if (!queries.Contains(query)) queries.Add(query);
+        return query;
+    }
+
+    /// <summary>From now on the system updates only while every required query matches.</summary>
+    protected void RequireForUpdate(EntityQuery query)
+    {
+        if (query.EntityManager != EntityManager)
+            throw new ArgumentException($"{SystemOrder.NameOf(GetType())} cannot require a query of another world.");
+        Register(query);
+        if (!required.Contains(query)) required.Add(query);
+    }
+
+    protected void RequireSingletonForUpdate<T>() => RequireForUpdate(GetEntityQuery(ComponentType.ReadOnly<T>()));
+
+    public T GetSingleton<T>() where T : unmanaged, IComponentData =>
+        GetEntityQuery(ComponentType.ReadOnly<T>()).GetSingleton<T>();
+
+    public void SetSingleton<T>(T value) where T : unmanaged, IComponentData =>
+        GetEntityQuery(ComponentType.ReadWrite<T>()).SetSingleton(value);
+
+    public Entity GetSingletonEntity<T>() => GetEntityQuery(ComponentType.ReadOnly<T>()).GetSingletonEntity();
+
+    public bool HasSingleton<T>() => GetEntityQuery(ComponentType.ReadOnly<T>()).CalculateEntityCount() == 1;
+
+    public bool TryGetSingletonEntity<T>(out Entity entity) => GetEntityQuery(ComponentType.ReadOnly<T>()).TryGetSingletonEntity(out entity);
+
+    public bool TryGetSingleton<T>(out T value) where T : unmanaged, IComponentData
+    {
+        value = default;
+        if (!TryGetSingletonEntity<T>(out var entity)) return false;
+        value = EntityManager.GetComponentData<T>(entity);
+        return true;
+    }
+
+    public ComponentDataFromEntity<T> GetComponentDataFromEntity<T>(bool isReadOnly = false) where T : unmanaged, IComponentData =>
+        new(EntityManager, isReadOnly);
+
+    public BufferFromEntity<T> GetBufferFromEntity<T>(bool isReadOnly = false) where T : unmanaged, IBufferElementData =>
+        new(EntityManager, isReadOnly);
+
+    public override string ToString() => SystemOrder.NameOf(GetType());
+}

@@ -1,0 +1,52 @@
+namespace Ecs;
+
+/// <summary>
+/// A playback point: systems take command buffers from it, and when it updates it plays every buffer created
+/// since its last update into the world, in creation order, then disposes them. A buffer that fails to play is
+/// logged and the others still play.
+/// </summary>
+public abstract class EntityCommandBufferSystem : ComponentSystemBase
+{
+    readonly List<EntityCommandBuffer> pending = new();
+    JobHandle producers;
+
+    public EntityCommandBuffer CreateCommandBuffer()
+    {
+        var buffer = new EntityCommandBuffer();
+        pending.Add(buffer);
+        return buffer;
+    }
+
+    /// <summary>The point waits for this job before it plays.</summary>
+    public void AddJobHandleForProducer(JobHandle producer) => producers = JobHandle.CombineDependencies(producers, producer);
+
+    protected override void OnUpdate()
+    {
+        producers.Complete();
+        producers = default;
+        var buffers = pending.ToArray();
+        pending.Clear();
+        foreach (var buffer in buffers)
+        {
+            if (buffer.IsDisposed) continue;
+            try
+            {
+                buffer.Playback(EntityManager);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{this}: playback of a command buffer failed: {e}");
+            }
+            finally
+            {
+                buffer.Dispose();
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var buffer in pending) buffer.Dispose();
+        pending.Clear();
+    }
+}

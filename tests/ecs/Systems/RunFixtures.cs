@@ -1,0 +1,141 @@
+namespace Ecs.Tests.Systems;
+
+/// <summary>Counts its update steps and remembers the order of all its steps.</summary>
+internal abstract class Counting : SystemBase
+{
+    public int Updates { get; private set; }
+    public List<string> Steps { get; } = new();
+
+    protected override void OnCreate() => Steps.Add("create");
+    protected override void OnStartRunning() => Steps.Add("start");
+    protected override void OnStopRunning() => Steps.Add("stop");
+    protected override void OnDestroy() => Steps.Add("destroy");
+
+    protected override void OnUpdate()
+    {
+        Updates++;
+        Steps.Add("update");
+    }
+}
+
+[DisableAutoCreation]
+internal sealed class NoQuerySystem : Counting;
+
+[DisableAutoCreation]
+internal sealed class EmptyOwnQuerySystem : Counting
+{
+    protected override void OnCreate() => GetEntityQuery(typeof(Unused));
+}
+
+[DisableAutoCreation]
+internal sealed class OneOfTwoQueriesSystem : Counting
+{
+    protected override void OnCreate()
+    {
+        GetEntityQuery(typeof(Unused));
+        GetEntityQuery(typeof(Marked));
+    }
+}
+
+[DisableAutoCreation]
+internal sealed class ExcludedQuerySystem : Counting
+{
+    protected override void OnCreate() => GetEntityQuery(typeof(Counter), ComponentType.Exclude<Marked>());
+}
+
+[DisableAutoCreation, AlwaysUpdateSystem]
+internal sealed class AlwaysUpdateEmptySystem : Counting
+{
+    protected override void OnCreate() => GetEntityQuery(typeof(Unused));
+}
+
+[DisableAutoCreation]
+internal sealed class RequiresEmptySystem : Counting
+{
+    protected override void OnCreate()
+    {
+        GetEntityQuery(typeof(Marked));
+        RequireForUpdate(GetEntityQuery(typeof(Unused)));
+    }
+}
+
+[DisableAutoCreation]
+internal sealed class RequiresMatchingSystem : Counting
+{
+    protected override void OnCreate()
+    {
+        GetEntityQuery(typeof(Unused));
+        RequireForUpdate(GetEntityQuery(typeof(Marked)));
+    }
+}
+
+[DisableAutoCreation]
+internal sealed class RequiresSingletonSystem : Counting
+{
+    protected override void OnCreate() => RequireSingletonForUpdate<Unused>();
+}
+
+[DisableAutoCreation]
+internal sealed class CreatedDisabledSystem : Counting
+{
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Enabled = false;
+    }
+}
+
+[DisableAutoCreation]
+internal sealed class MarkedQuerySystem : Counting
+{
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        GetEntityQuery(typeof(Marked));
+    }
+}
+
+[DisableAutoCreation]
+internal sealed class ForEachOnlySystem : Counting
+{
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        Entities.WithAll<Unused>().ForEach((Entity entity) => { }).Run();
+    }
+}
+
+[DisableAutoCreation, UpdateInGroup(typeof(PresentationSystemGroup))]
+internal sealed class IsolationGroup : ComponentSystemGroup;
+
+[DisableAutoCreation, UpdateInGroup(typeof(IsolationGroup))]
+internal sealed class BeforeFailure : Counting;
+
+[DisableAutoCreation, UpdateInGroup(typeof(IsolationGroup)), UpdateAfter(typeof(BeforeFailure))]
+internal sealed class Failing : Counting
+{
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        throw new InvalidOperationException("watering can is empty");
+    }
+}
+
+[DisableAutoCreation, UpdateInGroup(typeof(IsolationGroup)), UpdateAfter(typeof(Failing))]
+internal sealed class AfterFailure : Counting;
+
+[DisableAutoCreation, UpdateInGroup(typeof(PresentationSystemGroup)), UpdateAfter(typeof(IsolationGroup))]
+internal sealed class NextPhaseMember : Counting;
+
+[DisableAutoCreation]
+internal sealed class SingletonReader : Counting
+{
+    public bool Had { get; private set; }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        Had = HasSingleton<Counter>();
+        if (Had) SetSingleton(new Counter(GetSingleton<Counter>().Value + 1));
+    }
+}

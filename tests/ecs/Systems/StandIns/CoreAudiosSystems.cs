@@ -1,0 +1,7 @@
+using Ecs;
+using Ecs.Tests.Systems;
+
+namespace Core.Audios.Systems;
+
+[UpdateInGroup(typeof(Core.Systems.CorePresentationSystemGroup))]
+internal sealed class PlayAudioSystem : StandIn;

@@ -1,0 +1,78 @@
+namespace Ecs.Tests.Systems;
+
+public sealed class SystemLookupTests
+{
+    [Fact]
+    public void SingletonLookupsRegisterTheirQueryWithTheSystem()
+    {
+        using var world = new World("singleton");
+        world.CreateSystems(typeof(SingletonReader));
+        var system = world.GetExistingSystem<SingletonReader>()!;
+
+        world.Update();
+        Assert.False(system.Had);
+        world.Update();
+        Assert.Equal(1, system.Updates);
+
+        var entity = world.EntityManager.CreateEntity();
+        world.EntityManager.AddComponentData(entity, new Counter(5));
+        world.Update();
+        world.Update();
+        Assert.True(system.Had);
+        Assert.Equal(7, world.EntityManager.GetComponentData<Counter>(entity).Value);
+        Assert.Equal(entity, system.GetSingletonEntity<Counter>());
+
+        world.EntityManager.Instantiate(entity);
+        Assert.False(system.HasSingleton<Counter>());
+        Assert.Throws<InvalidOperationException>(() => system.GetSingleton<Counter>());
+    }
+
+    [Fact]
+    public void ComponentLookupReadsWritesAndRefusesWritesWhenReadOnly()
+    {
+        using var world = new World("lookup");
+        var system = world.GetOrCreateSystem<NoQuerySystem>();
+        var manager = world.EntityManager;
+        var with = manager.CreateEntity(typeof(Marked));
+        manager.AddComponentData(with, new Counter(3));
+        var without = manager.CreateEntity();
+        var gone = manager.CreateEntity(typeof(Counter));
+        manager.DestroyEntity(gone);
+
+        var counters = system.GetComponentDataFromEntity<Counter>();
+        counters[with] = new Counter(counters[with].Value + 1);
+        Assert.Equal(4, manager.GetComponentData<Counter>(with).Value);
+        Assert.True(counters.TryGetComponent(with, out var found) && found.Value == 4);
+        foreach (var missing in new[] { without, gone, Entity.Null })
+        {
+            Assert.False(counters.HasComponent(missing));
+            Assert.False(counters.TryGetComponent(missing, out _));
+        }
+        Assert.Throws<ArgumentException>(() => counters[without]);
+
+        var readOnly = system.GetComponentDataFromEntity<Counter>(isReadOnly: true);
+        Assert.Throws<InvalidOperationException>(() => readOnly[with] = default);
+        var tags = system.GetComponentDataFromEntity<Marked>(isReadOnly: true);
+        Assert.True(tags.HasComponent(with) && tags.TryGetComponent(with, out _));
+        Assert.False(tags.TryGetComponent(without, out _));
+    }
+
+    [Fact]
+    public void BufferLookupReachesTheEntitysBuffer()
+    {
+        using var world = new World("buffers");
+        var system = world.GetOrCreateSystem<NoQuerySystem>();
+        var manager = world.EntityManager;
+        var owner = manager.CreateEntity();
+        manager.AddBuffer<Item>(owner).Add(new Item(1));
+        var other = manager.CreateEntity();
+
+        var items = system.GetBufferFromEntity<Item>();
+        items[owner].Add(new Item(2));
+
+        Assert.Equal([new Item(1), new Item(2)], manager.GetBuffer<Item>(owner).ToArray());
+        Assert.True(items.HasComponent(owner));
+        Assert.False(items.HasComponent(other));
+        Assert.False(items.TryGetBuffer(other, out _));
+    }
+}

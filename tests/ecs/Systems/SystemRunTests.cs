@@ -1,0 +1,106 @@
+namespace Ecs.Tests.Systems;
+
+[Collection(LogCollection.Name)]
+public sealed class SystemRunTests
+{
+    static World WorldWith(params Type[] systems)
+    {
+        var world = new World("run");
+        world.CreateSystems(systems);
+        return world;
+    }
+
+    public static TheoryData<Type, int> RunConditionCases => new()
+    {
+        { typeof(NoQuerySystem), 3 },
+        { typeof(EmptyOwnQuerySystem), 0 },
+        { typeof(OneOfTwoQueriesSystem), 3 },
+        { typeof(ExcludedQuerySystem), 0 },
+        { typeof(AlwaysUpdateEmptySystem), 3 },
+        { typeof(RequiresEmptySystem), 0 },
+        { typeof(RequiresMatchingSystem), 3 },
+        { typeof(RequiresSingletonSystem), 0 },
+        { typeof(CreatedDisabledSystem), 0 },
+    };
+
+    /// <summary>The world holds one entity with Marked and Counter, and a query of its own that matches it.</summary>
+    [Theory]
+    [MemberData(nameof(RunConditionCases))]
+    public void SystemUpdatesOnlyWhenItsOwnQueriesAllowIt(Type systemType, int expectedUpdates)
+    {
+        using var world = WorldWith(systemType);
+        world.EntityManager.CreateEntity(typeof(Marked), typeof(Counter));
+        Assert.False(world.EntityManager.CreateEntityQuery(typeof(Marked)).IsEmpty);
+
+        for (int frame = 0; frame < 3; frame++) world.Update();
+
+        Assert.Equal(expectedUpdates, ((Counting)world.GetExistingSystem(systemType)!).Updates);
+    }
+
+    [Fact]
+    public void QueryOfAPerEntityLoopCountsForTheRunCondition()
+    {
+        using var world = WorldWith(typeof(ForEachOnlySystem));
+        var system = world.GetExistingSystem<ForEachOnlySystem>()!;
+
+        for (int frame = 0; frame < 3; frame++) world.Update();
+
+        // The loop's query exists only once the loop has been built, in the first update.
+        Assert.Equal(1, system.Updates);
+        Assert.Single(system.EntityQueries);
+        world.EntityManager.CreateEntity(typeof(Unused));
+        world.Update();
+        Assert.Equal(2, system.Updates);
+    }
+
+    [Fact]
+    public void StepsFollowTheRunConditionAndEnabled()
+    {
+        var world = WorldWith(typeof(MarkedQuerySystem), typeof(CreatedDisabledSystem));
+        var system = world.GetExistingSystem<MarkedQuerySystem>()!;
+        var disabled = world.GetExistingSystem<CreatedDisabledSystem>()!;
+        var manager = world.EntityManager;
+
+        world.Update();
+        var entity = manager.CreateEntity(typeof(Marked));
+        world.Update();
+        world.Update();
+        system.Enabled = false;
+        world.Update();
+        system.Enabled = true;
+        world.Update();
+        manager.DestroyEntity(entity);
+        world.Update();
+        world.Update();
+        manager.CreateEntity(typeof(Marked));
+        world.Update();
+        world.Dispose();
+
+        Assert.Equal(
+            ["create", "start", "update", "update", "stop", "start", "update", "stop", "start", "update", "stop", "destroy"],
+            system.Steps);
+        Assert.Equal(["create", "destroy"], disabled.Steps);
+    }
+
+    [Fact]
+    public void ErrorInOneMemberIsLoggedAndTheRestOfTheFrameRuns()
+    {
+        using var log = new LogCapture();
+        using var world = WorldWith(typeof(BeforeFailure), typeof(Failing), typeof(AfterFailure), typeof(NextPhaseMember));
+
+        world.Update();
+        world.Update();
+
+        Assert.Equal(2, world.GetExistingSystem<BeforeFailure>()!.Updates);
+        Assert.Equal(2, world.GetExistingSystem<Failing>()!.Updates);
+        Assert.Equal(2, world.GetExistingSystem<AfterFailure>()!.Updates);
+        Assert.Equal(2, world.GetExistingSystem<NextPhaseMember>()!.Updates);
+        var errors = log.At(LogLevel.Error);
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, line =>
+        {
+            Assert.Contains("Ecs.Tests.Systems.Failing", line);
+            Assert.Contains("watering can is empty", line);
+        });
+    }
+}
