@@ -1,0 +1,38 @@
+using Core.Components;
+using Core.ParticleSystems.Components;
+using Ecs;
+using Platform.Particles;
+
+namespace Core.Systems;
+
+/// <summary>Destroys particle entities whose system stopped, and attaches sub-emitters authored on other objects once.</summary>
+[UpdateInGroup(typeof(CorePresentationSystemGroup))]
+public sealed class DestroyParticleSystem : SystemBase
+{
+    EntityQuery finished = null!;
+    EntityQuery withSubEmitter = null!;
+
+    protected override void OnCreate()
+    {
+        finished = GetEntityQuery(ComponentType.ReadOnly<ParticleSystem>(), ComponentType.ReadOnly<DestroyOnStop>());
+        withSubEmitter = GetEntityQuery(ComponentType.ReadOnly<ParticleSystem>(), ComponentType.ReadOnly<SubEmitter>());
+    }
+
+    protected override void OnUpdate()
+    {
+        using var buffer = new EntityCommandBuffer();
+        foreach (var entity in finished.ToEntityArray())
+        {
+            if (!EntityManager.TryGetComponentObject<IParticleEmitter>(entity, out var emitter) || !emitter.IsPlaying)
+                buffer.DestroyEntity(entity);
+        }
+        foreach (var entity in withSubEmitter.ToEntityArray())
+        {
+            var sub = EntityManager.GetComponentData<SubEmitter>(entity);
+            var owner = EntityManager.GetComponentObject<IParticleEmitter>(entity);
+            owner.AddSubEmitter(EntityManager.GetComponentObject<IParticleEmitter>(sub.value), sub.type, sub.properties, sub.emitProbability);
+            buffer.RemoveComponent<SubEmitter>(entity);
+        }
+        buffer.Playback(EntityManager);
+    }
+}

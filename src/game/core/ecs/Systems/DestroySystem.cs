@@ -1,0 +1,36 @@
+using Core.Components;
+using Ecs;
+using Ecs.Transforms;
+
+namespace Core.Systems;
+
+/// <summary>Destroys every entity tagged <see cref="Destroy"/> and its direct children at the end of initialization.</summary>
+[UpdateInGroup(typeof(CoreInitializationSystemGroup))]
+public sealed class DestroySystem : SystemBase
+{
+    EndInitializationEntityCommandBufferSystem point = null!;
+    EntityQuery tagged = null!;
+    EntityQuery parents = null!;
+
+    protected override void OnCreate()
+    {
+        point = World.GetOrCreateSystem<EndInitializationEntityCommandBufferSystem>();
+        tagged = GetEntityQuery(ComponentType.ReadOnly<Destroy>());
+        parents = GetEntityQuery(ComponentType.ReadOnly<Destroy>(), ComponentType.ReadOnly<Child>());
+    }
+
+    protected override void OnUpdate()
+    {
+        var buffer = point.CreateCommandBuffer();
+        var roots = buffer.AsParallelWriter();
+        Entities.With(tagged).ForEach((Entity entity, int entityInQueryIndex) =>
+            roots.DestroyEntity(entityInQueryIndex, entity)).ScheduleParallel();
+
+        var children = buffer.AsParallelWriter();
+        Dependency = Entities.With(parents).ForEach((Entity entity, int entityInQueryIndex, ref DynamicBuffer<Child> list) =>
+        {
+            foreach (var child in list) children.DestroyEntity(entityInQueryIndex, child.Value);
+        }).ScheduleParallel();
+        point.AddJobHandleForProducer(Dependency);
+    }
+}
