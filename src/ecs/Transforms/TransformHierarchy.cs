@@ -1,0 +1,128 @@
+using System.Numerics;
+
+namespace Ecs.Transforms;
+
+/// <summary>
+/// Keeps child lists in step with <see cref="Parent"/>: a child joins its parent's list when it gets or changes
+/// its parent and leaves it when it loses its parent or is destroyed. A child whose parent is gone drops
+/// <see cref="Parent"/> and keeps the world pose it had, written into its own transform components.
+/// </summary>
+internal static class TransformHierarchy
+{
+    // Disabled entities take part so that a child list names every child, shown or not.
+    static EntityQueryDesc Attached => new() { All = [typeof(Parent)], Options = EntityQueryOptions.IncludeDisabled };
+    static EntityQueryDesc Detached => new() { All = [typeof(PreviousParent)], None = [typeof(Parent)], Options = EntityQueryOptions.IncludeDisabled };
+    static EntityQueryDesc Parents => new() { All = [typeof(Child)], Options = EntityQueryOptions.IncludeDisabled };
+
+    public static EntityQueryDesc[] Queries => [Attached, Detached, Parents];
+
+    public static void Update(EntityManager manager)
+    {
+        ForgetDetached(manager);
+        foreach (var child in Unsettled(manager)) Settle(manager, child);
+        PruneChildLists(manager);
+    }
+
+    // Children that lost their parent, or were destroyed and linger only because of PreviousParent.
+    static void ForgetDetached(EntityManager manager)
+    {
+        var query = manager.CreateEntityQuery(Detached);
+        if (query.IsEmpty) return;
+        foreach (var child in query.ToEntityArray())
+        {
+            RemoveFromChildList(manager, manager.GetComponentData<PreviousParent>(child).Value, child);
+            manager.RemoveComponent<PreviousParent>(child);
+        }
+    }
+
+    // Children that are new, have changed parent or whose parent is gone; the rest need nothing.
+    static List<Entity> Unsettled(EntityManager manager)
+    {
+        var found = new List<Entity>();
+        foreach (var archetype in manager.CreateEntityQuery(Attached).Archetypes)
+        {
+            if (archetype.Count == 0) continue;
+            archetype.Compact();
+            int parentColumn = archetype.ColumnIndex(TypeIndex<Parent>.Value);
+            int previousColumn = archetype.ColumnIndex(TypeIndex<PreviousParent>.Value);
+            for (int row = 0; row < archetype.count; row++)
+            {
+                var parent = archetype.DataRef<Parent>(parentColumn, row).Value;
+                bool settled = previousColumn >= 0 && archetype.DataRef<PreviousParent>(previousColumn, row).Value == parent;
+                if (!settled || !manager.IsAlive(parent)) found.Add(archetype.entities[row]);
+            }
+        }
+        return found;
+    }
+
+    static void Settle(EntityManager manager, Entity child)
+    {
+        var parent = manager.GetComponentData<Parent>(child).Value;
+        bool known = manager.HasComponent<PreviousParent>(child);
+        var previous = known ? manager.GetComponentData<PreviousParent>(child) : default;
+        if (known && previous.Value != parent) RemoveFromChildList(manager, previous.Value, child);
+        if (!manager.IsAlive(parent))
+        {
+            Orphan(manager, child, known && previous.Value == parent ? previous.ParentWorld : Matrix4x4.Identity);
+            return;
+        }
+        AddToChildList(manager, parent, child);
+        // The world matrix of the new parent is filled in by the matrix pass that follows.
+        manager.AddComponentData(child, new PreviousParent { Value = parent, ParentWorld = Matrix4x4.Identity });
+    }
+
+    static void Orphan(EntityManager manager, Entity child, Matrix4x4 lastParentWorld)
+    {
+        var pose = Pose.Of(manager, child).Under(lastParentWorld);
+        manager.RemoveComponent<Parent>(child);
+        manager.RemoveComponent<PreviousParent>(child);
+        pose.WriteTo(manager, child);
+    }
+
+    // Drops entries that are not (or no longer) children of the list's owner, whatever put them there:
+    // a copied or loaded list may name entities that were never attached to this parent.
+    static void PruneChildLists(EntityManager manager)
+    {
+        List<Entity>? emptied = null;
+        foreach (var archetype in manager.CreateEntityQuery(Parents).Archetypes)
+        {
+            if (archetype.Count == 0) continue;
+            archetype.Compact();
+            int column = archetype.ColumnIndex(TypeIndex<Child>.Value);
+            for (int row = 0; row < archetype.count; row++)
+            {
+                var owner = archetype.entities[row];
+                var list = new DynamicBuffer<Child>(archetype.Block(column, row));
+                for (int i = list.Length - 1; i >= 0; i--)
+                    if (!IsChildOf(manager, list[i].Value, owner)) list.RemoveAt(i);
+                if (list.IsEmpty) (emptied ??= []).Add(owner);
+            }
+        }
+        if (emptied == null) return;
+        foreach (var owner in emptied) manager.RemoveComponent<Child>(owner);
+    }
+
+    static bool IsChildOf(EntityManager manager, Entity child, Entity parent) =>
+        manager.IsAlive(child) && manager.HasComponent<Parent>(child) && manager.GetComponentData<Parent>(child).Value == parent;
+
+    static void AddToChildList(EntityManager manager, Entity parent, Entity child)
+    {
+        if (!manager.HasComponent<Child>(parent)) manager.AddBuffer<Child>(parent);
+        var list = manager.GetBuffer<Child>(parent);
+        foreach (var entry in list)
+            if (entry.Value == child) return;
+        list.Add(new Child { Value = child });
+    }
+
+    static void RemoveFromChildList(EntityManager manager, Entity parent, Entity child)
+    {
+        if (!manager.HasComponent<Child>(parent)) return;
+        var list = manager.GetBuffer<Child>(parent);
+        for (int i = 0; i < list.Length; i++)
+        {
+            if (list[i].Value != child) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
+}

@@ -1,0 +1,99 @@
+namespace Ecs.Tests.Core;
+
+public sealed class EntityTests
+{
+    struct A : IComponentData { public int Value; }
+    struct B : IComponentData;
+    struct Flag : IComponentData;
+
+    static EntityManager NewManager() => new World("entities").EntityManager;
+
+    static Entity Make(EntityManager em, int value, params ComponentType[] types)
+    {
+        var e = em.CreateEntity(types);
+        em.SetComponentData(e, new A { Value = value });
+        return e;
+    }
+
+    [Fact]
+    public void HandleOfADestroyedEntityGoesStaleWhenItsIndexIsReused()
+    {
+        var em = NewManager();
+        var first = em.CreateEntity(typeof(A));
+        em.DestroyEntity(first);
+        var second = em.CreateEntity(typeof(A));
+
+        Assert.True(first.Index > 0);
+        Assert.Equal(first.Index, second.Index);
+        Assert.NotEqual(first.Version, second.Version);
+        Assert.False(em.Exists(first));
+        Assert.True(em.Exists(second));
+        Assert.False(em.Exists(Entity.Null));
+        var error = Assert.Throws<ArgumentException>(() => em.GetComponentData<A>(first));
+        Assert.Contains(first.ToString(), error.Message);
+    }
+
+    [Fact]
+    public void QueriesVisitArchetypesInCreationOrderThenEntitiesInArrivalOrder()
+    {
+        var em = NewManager();
+        var e0 = Make(em, 0, typeof(A));
+        var e1 = Make(em, 1, typeof(A), typeof(B));
+        var e2 = Make(em, 2, typeof(A));
+        var query = em.CreateEntityQuery(typeof(A));
+        Assert.Equal([e0, e2, e1], query.ToEntityArray());
+
+        em.AddComponent<B>(e0);
+        Assert.Equal([e2, e1, e0], query.ToEntityArray());
+        em.RemoveComponent<B>(e1);
+        Assert.Equal([e2, e1, e0], query.ToEntityArray());
+        Assert.Equal([2, 1, 0], query.ToComponentDataArray<A>().Select(a => a.Value));
+    }
+
+    [Theory]
+    [InlineData(false, new[] { 0 })]
+    [InlineData(false, new[] { 19 })]
+    [InlineData(false, new[] { 5, 6, 7 })]
+    [InlineData(false, new[] { 0, 2, 4, 6, 8, 10, 12, 14, 16, 18 })]
+    [InlineData(true, new[] { 1, 3, 5, 7, 9, 11, 13, 15, 17, 19 })]
+    public void RemovalKeepsTheOrderAndTheValuesOfTheRest(bool moveOut, int[] removed)
+    {
+        var em = NewManager();
+        var entities = Enumerable.Range(0, 20).Select(i => Make(em, i, typeof(A))).ToArray();
+        foreach (var i in removed)
+        {
+            if (moveOut) em.AddComponent<B>(entities[i]);
+            else em.DestroyEntity(entities[i]);
+        }
+        // Enough arrivals to fill the archetype past its capacity, so its holes get closed up.
+        var arrivals = Enumerable.Range(100, 20).Select(i => Make(em, i, typeof(A))).ToArray();
+
+        var expected = entities.Where((_, i) => !removed.Contains(i)).Concat(arrivals).ToArray();
+        var values = Enumerable.Range(0, 20).Where(i => !removed.Contains(i)).Concat(Enumerable.Range(100, 20)).ToArray();
+        var query = em.CreateEntityQuery(new EntityQueryDesc { All = [typeof(A)], None = [typeof(B)] });
+        Assert.Equal(expected, query.ToEntityArray());
+        Assert.Equal(values, query.ToComponentDataArray<A>().Select(a => a.Value));
+        Assert.Equal(values, expected.Select(e => em.GetComponentData<A>(e).Value));
+    }
+
+    [Fact]
+    public void AddingWhatIsPresentKeepsTheValueUnlessAValueIsGiven()
+    {
+        var em = NewManager();
+        var e = Make(em, 5, typeof(A));
+
+        Assert.False(em.AddComponent<A>(e));
+        Assert.Equal(5, em.GetComponentData<A>(e).Value);
+        em.AddComponentData(e, new A { Value = 7 });
+        Assert.Equal(7, em.GetComponentData<A>(e).Value);
+        Assert.False(em.RemoveComponent<B>(e));
+        Assert.Equal([typeof(A)], em.GetComponentTypes(e).Select(t => t.Type));
+
+        Assert.True(em.AddComponent<Flag>(e));
+        Assert.False(em.AddComponent<Flag>(e));
+        Assert.Equal(ComponentKind.Tag, TypeIndex<Flag>.Info.Kind);
+        Assert.Equal(7, em.GetComponentData<A>(e).Value);
+        em.RemoveComponent<Flag>(e);
+        Assert.Throws<ArgumentException>(() => em.SetComponentData(e, new Flag()));
+    }
+}

@@ -1,0 +1,187 @@
+namespace Ecs.Tests.Core;
+
+public sealed class QueryTests
+{
+    struct A : IComponentData { public int Value; }
+    struct B : IComponentData;
+    struct C : IComponentData;
+    struct D : IComponentData;
+    struct Score : IComponentData { public int Value; }
+    struct Entry : IBufferElementData { public int Value; }
+
+    struct Target : IComponentData;
+    [WriteGroup(typeof(Target))] struct Override : IComponentData;
+    struct LateTarget : IComponentData;
+    [WriteGroup(typeof(LateTarget))] struct LateOverride : IComponentData;
+
+    sealed class Fixture
+    {
+        public readonly EntityManager Manager = new World("queries").EntityManager;
+        public readonly Dictionary<string, Entity> Named = new();
+
+        public Fixture Add(string name, params ComponentType[] types)
+        {
+            Named[name] = Manager.CreateEntity(types);
+            return this;
+        }
+
+        public string[] NamesOf(EntityQuery query) =>
+            query.ToEntityArray().Select(e => Named.First(n => n.Value == e).Key).ToArray();
+    }
+
+    static Fixture Shapes() => new Fixture()
+        .Add("a", typeof(A)).Add("ab", typeof(A), typeof(B)).Add("abc", typeof(A), typeof(B), typeof(C))
+        .Add("c", typeof(C)).Add("bd", typeof(B), typeof(D));
+
+    public static TheoryData<EntityQueryDesc, string[]> Descriptions => new()
+    {
+        { Query.All<A>(), ["a", "ab", "abc"] },
+        { Query.All<A, B>(), ["ab", "abc"] },
+        { Query.All<A>().WithNone<C>(), ["a", "ab"] },
+        { Query.All(typeof(A), ComponentType.Exclude<C>()), ["a", "ab"] },
+        { Query.Any(typeof(B), typeof(C)), ["ab", "abc", "c", "bd"] },
+        { Query.All<B>().WithAny(typeof(C), typeof(D)), ["abc", "bd"] },
+        { new EntityQueryDesc { None = [typeof(A), typeof(D)] }, ["c"] },
+    };
+
+    [Theory, MemberData(nameof(Descriptions))]
+    public void AllAnyAndNoneSelectTheirEntitiesInStorageOrder(EntityQueryDesc desc, string[] expected)
+    {
+        var f = Shapes();
+        var query = f.Manager.CreateEntityQuery(desc);
+
+        Assert.Equal(expected, f.NamesOf(query));
+        Assert.Equal(expected.Length, query.CalculateEntityCount());
+        Assert.Equal(expected.Length == 0, query.IsEmpty);
+        Assert.All(f.Named, n => Assert.Equal(expected.Contains(n.Key), query.Matches(n.Value)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ExcludingATypeIsNotTakenForRequiringIt(bool excludingFirst)
+    {
+        var f = Shapes();
+        var requiring = new EntityQueryDesc { All = [typeof(A), typeof(C)] };
+        var excluding = new EntityQueryDesc { All = [typeof(A), ComponentType.Exclude<C>()] };
+        if (excludingFirst) f.Manager.CreateEntityQuery(excluding);
+
+        Assert.Equal(["abc"], f.NamesOf(f.Manager.CreateEntityQuery(requiring)));
+        Assert.Equal(["a", "ab"], f.NamesOf(f.Manager.CreateEntityQuery(excluding)));
+        Assert.Same(f.Manager.CreateEntityQuery(Query.All<A, C>()), f.Manager.CreateEntityQuery(Query.All<C, A>()));
+    }
+
+    [Fact]
+    public void QuerySeesArchetypesMadeAfterIt()
+    {
+        var f = new Fixture();
+        var query = f.Manager.CreateEntityQuery(Query.All<A>());
+        Assert.True(query.IsEmpty);
+
+        f.Add("a", typeof(A)).Add("ad", typeof(A), typeof(D)).Add("d", typeof(D));
+        Assert.Equal(["a", "ad"], f.NamesOf(query));
+    }
+
+    [Theory]
+    [InlineData(EntityQueryOptions.Default, null, new[] { "plain" })]
+    [InlineData(EntityQueryOptions.IncludePrefab, null, new[] { "plain", "template" })]
+    [InlineData(EntityQueryOptions.IncludeDisabled, null, new[] { "plain", "disabled" })]
+    [InlineData(EntityQueryOptions.IncludePrefab | EntityQueryOptions.IncludeDisabled, null, new[] { "plain", "template", "disabled", "both" })]
+    [InlineData(EntityQueryOptions.Default, typeof(Prefab), new[] { "template" })]
+    [InlineData(EntityQueryOptions.Default, typeof(Disabled), new[] { "disabled" })]
+    public void TemplatesAndDisabledEntitiesAreSkippedUnlessAskedFor(EntityQueryOptions options, Type? named, string[] expected)
+    {
+        var f = new Fixture()
+            .Add("plain", typeof(A)).Add("template", typeof(A), typeof(Prefab))
+            .Add("disabled", typeof(A), typeof(Disabled)).Add("both", typeof(A), typeof(Prefab), typeof(Disabled));
+        ComponentType[] all = named == null ? [typeof(A)] : [typeof(A), named];
+
+        var query = f.Manager.CreateEntityQuery(new EntityQueryDesc { All = all, Options = options });
+
+        Assert.Equal(expected, f.NamesOf(query));
+    }
+
+    [Theory]
+    [InlineData(false, false, new[] { "plain", "overridden" })]
+    [InlineData(true, false, new[] { "plain" })]
+    [InlineData(true, true, new[] { "overridden" })]
+    public void WriteGroupFilterSkipsEntitiesWithAMemberTheQueryDoesNotName(bool filter, bool namesMember, string[] expected)
+    {
+        var f = new Fixture().Add("plain", typeof(Target)).Add("overridden", typeof(Target), typeof(Override));
+        var desc = new EntityQueryDesc
+        {
+            All = namesMember ? [typeof(Target), typeof(Override)] : [typeof(Target)],
+            Options = filter ? EntityQueryOptions.FilterWriteGroup : EntityQueryOptions.Default,
+        };
+
+        Assert.Equal(expected, f.NamesOf(f.Manager.CreateEntityQuery(desc)));
+    }
+
+    [Fact]
+    public void WriteGroupMemberFirstUsedAfterTheQueryWasMadeIsStillFiltered()
+    {
+        var f = new Fixture();
+        var query = f.Manager.CreateEntityQuery(new EntityQueryDesc { All = [typeof(LateTarget)], Options = EntityQueryOptions.FilterWriteGroup });
+        f.Add("plain", typeof(LateTarget)).Add("overridden", typeof(LateTarget), typeof(LateOverride));
+
+        Assert.Equal(["plain"], f.NamesOf(query));
+    }
+
+    [Fact]
+    public void ComponentArraysFollowTheEntityOrderBothWays()
+    {
+        var f = new Fixture();
+        var em = f.Manager;
+        var entities = Enumerable.Range(0, 6).Select(i => em.CreateEntity(i % 2 == 0 ? [typeof(A)] : [typeof(A), typeof(B)])).ToArray();
+        for (int i = 0; i < entities.Length; i++) em.SetComponentData(entities[i], new A { Value = i });
+        em.DestroyEntity(entities[2]);
+        var query = em.CreateEntityQuery(typeof(A));
+
+        var values = query.ToComponentDataArray<A>();
+        Assert.Equal(query.ToEntityArray().Select(e => em.GetComponentData<A>(e).Value), values.Select(a => a.Value));
+        query.CopyFromComponentDataArray<A>(values.Select(a => new A { Value = a.Value * 10 }).ToArray());
+        Assert.Equal([0, 40, 10, 30, 50], query.ToEntityArray().Select(e => em.GetComponentData<A>(e).Value));
+        Assert.Throws<ArgumentException>(() => query.CopyFromComponentDataArray<A>(new A[2]));
+    }
+
+    [Theory]
+    [InlineData(0, "none")]
+    [InlineData(2, "more than one")]
+    public void SingletonNeedsExactlyOneMatch(int count, string found)
+    {
+        var em = new World("singletons").EntityManager;
+        for (int i = 0; i < count; i++) em.CreateEntity(typeof(Score), typeof(Entry));
+        var query = em.CreateEntityQuery(typeof(Score));
+
+        Action[] uses =
+        [
+            () => query.GetSingleton<Score>(),
+            () => query.SetSingleton(new Score()),
+            () => query.GetSingletonEntity(),
+            () => query.GetSingletonBuffer<Entry>(),
+        ];
+        foreach (var use in uses)
+        {
+            var error = Assert.Throws<InvalidOperationException>(use);
+            Assert.Contains(nameof(Score), error.Message);
+            Assert.Contains(found, error.Message);
+        }
+        Assert.False(query.TryGetSingletonEntity(out _));
+    }
+
+    [Fact]
+    public void SingletonIsTheOneMatchTemplatesAside()
+    {
+        var em = new World("singletons").EntityManager;
+        em.CreateEntity(typeof(Score), typeof(Prefab));
+        var one = em.CreateEntity(typeof(Score), typeof(Entry));
+        var query = em.CreateEntityQuery(typeof(Score));
+
+        query.SetSingleton(new Score { Value = 4 });
+        query.GetSingletonBuffer<Entry>().Add(new Entry { Value = 1 });
+
+        Assert.Equal(one, query.GetSingletonEntity());
+        Assert.Equal(4, query.GetSingleton<Score>().Value);
+        Assert.Equal(1, em.GetBuffer<Entry>(one)[0].Value);
+    }
+}
