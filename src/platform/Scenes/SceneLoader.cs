@@ -1,0 +1,70 @@
+using System.Text.Json;
+
+namespace Platform.Scenes;
+
+/// <summary>
+/// Loads scene files into a <see cref="Scene"/>. Everything is checked at load: a bad file throws one
+/// <see cref="SceneLoadException"/> naming the file, the object and the field.
+/// </summary>
+public sealed class SceneLoader(SceneTypes types)
+{
+    /// <summary>Every *.json file under the folder, subfolders included, in ordinal order of their paths.</summary>
+    public Scene LoadFolder(string folder)
+    {
+        if (!Directory.Exists(folder)) throw new SceneLoadException(folder, null, null, null, "no such folder");
+        return LoadFiles(Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+    }
+
+    public Scene LoadFiles(IEnumerable<string> paths) => Parse(paths.Select(path => (path, ReadText(path))));
+
+    public Scene Parse(string file, string json) => Parse([(file, json)]);
+
+    /// <summary>Files in order; references may cross files.</summary>
+    public Scene Parse(IEnumerable<(string File, string Json)> files)
+    {
+        var scene = new Scene();
+        var pending = new List<PendingFields>();
+        var documents = new List<JsonDocument>();
+        try
+        {
+            foreach (var (file, json) in files)
+            {
+                var document = ParseJson(file, json);
+                documents.Add(document);
+                new SceneFileReader(types, file, pending).Read(document.RootElement, scene);
+            }
+            var values = new ValueReader(types, scene);
+            foreach (var (part, fields, where) in pending) values.Populate(part, fields, where);
+            return scene;
+        }
+        finally
+        {
+            foreach (var document in documents) document.Dispose();
+        }
+    }
+
+    static JsonDocument ParseJson(string file, string json)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, MaxDepth = 256 });
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $" at line {line + 1}, position {e.BytePositionInLine + 1}" : "";
+            throw new SceneLoadException(file, null, null, null, $"malformed JSON{where}", e);
+        }
+    }
+
+    static string ReadText(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException(path, null, null, null, $"cannot be read: {e.Message}", e);
+        }
+    }
+}
