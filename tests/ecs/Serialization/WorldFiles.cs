@@ -1,0 +1,46 @@
+using System.Buffers.Binary;
+
+namespace Ecs.Tests.Serialization;
+
+internal static class WorldFiles
+{
+    public static byte[] Save(EntityManager manager)
+    {
+        using var stream = new MemoryStream();
+        SerializeUtility.SerializeWorld(manager, stream);
+        return stream.ToArray();
+    }
+
+    public static Entity[] Load(EntityManager manager, byte[] file) =>
+        SerializeUtility.DeserializeWorld(manager, new MemoryStream(file));
+
+    public static Span<byte> Payload(byte[] file) => file.AsSpan(WorldFile.HeaderSize);
+
+    /// <summary>Rewrites the header so that the file checks out again after its payload was edited.</summary>
+    public static byte[] Reseal(byte[] file)
+    {
+        WorldFile.WriteHeader(file.AsSpan(0, WorldFile.HeaderSize), Payload(file));
+        return file;
+    }
+
+    /// <summary>Replaces the one occurrence of a text in the payload by another of the same byte length.</summary>
+    public static byte[] ReplaceText(byte[] file, string from, string to)
+    {
+        var copy = (byte[])file.Clone();
+        var payload = Payload(copy);
+        var old = System.Text.Encoding.UTF8.GetBytes(from);
+        Assert.Equal(old.Length, System.Text.Encoding.UTF8.GetByteCount(to));
+        int at = payload.IndexOf(old);
+        Assert.True(at >= 0, $"\"{from}\" is not in the file");
+        Assert.True(payload[(at + 1)..].IndexOf(old) < 0, $"\"{from}\" is in the file more than once");
+        System.Text.Encoding.UTF8.GetBytes(to).CopyTo(payload[at..]);
+        return Reseal(copy);
+    }
+
+    public static int IndexOfInt(ReadOnlySpan<byte> bytes, int value)
+    {
+        Span<byte> pattern = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(pattern, value);
+        return bytes.IndexOf(pattern);
+    }
+}
