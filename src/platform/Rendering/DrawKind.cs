@@ -1,0 +1,9 @@
+namespace Platform.Rendering;
+
+public enum DrawKind : byte
+{
+    Sprite,
+    Text,
+    PushClip,
+    PopClip,
+}

@@ -1,0 +1,93 @@
+using System.Runtime.InteropServices;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// What one frame draws: the world renderer and the UI append to it, the window's backend executes it,
+/// the headless host keeps it for tests. Drawn by layer, then by order; in the world layers a farther z
+/// draws first within one order; otherwise commands draw in the order they were appended.
+/// Clip rectangles are in view pixels and apply to the UI layer commands appended between push and pop.
+/// </summary>
+public sealed class DrawList
+{
+    readonly List<DrawEntry> entries = [];
+    readonly List<SpriteQuad> sprites = [];
+    readonly List<TextBlock> texts = [];
+    readonly List<ScreenRect> clips = [];
+    DrawEntry[] sorted = [];
+    int clipDepth;
+
+    public int Count => entries.Count;
+
+    public ReadOnlySpan<DrawEntry> Entries => CollectionsMarshal.AsSpan(entries);
+
+    public ReadOnlySpan<SpriteQuad> Sprites => CollectionsMarshal.AsSpan(sprites);
+
+    public ReadOnlySpan<TextBlock> Texts => CollectionsMarshal.AsSpan(texts);
+
+    public ReadOnlySpan<ScreenRect> Clips => CollectionsMarshal.AsSpan(clips);
+
+    public void Clear()
+    {
+        entries.Clear();
+        sprites.Clear();
+        texts.Clear();
+        clips.Clear();
+        clipDepth = 0;
+    }
+
+    public void AddSprite(DrawLayer layer, int order, in SpriteQuad quad)
+    {
+        Append(DrawKind.Sprite, layer, order, quad.Transform.M43, sprites.Count);
+        sprites.Add(quad);
+    }
+
+    public void AddText(DrawLayer layer, int order, in TextBlock text)
+    {
+        Append(DrawKind.Text, layer, order, text.Transform.M43, texts.Count);
+        texts.Add(text);
+    }
+
+    public void PushClip(ScreenRect viewRect, int order = 0)
+    {
+        Append(DrawKind.PushClip, DrawLayer.Ui, order, 0f, clips.Count);
+        clips.Add(viewRect);
+        clipDepth++;
+    }
+
+    public void PopClip(int order = 0)
+    {
+        if (clipDepth == 0)
+            throw new InvalidOperationException("PopClip without a matching PushClip");
+        clipDepth--;
+        Append(DrawKind.PopClip, DrawLayer.Ui, order, 0f, -1);
+    }
+
+    /// <summary>The entries in drawing order; valid until the next call or the next append.</summary>
+    public ReadOnlySpan<DrawEntry> Sorted()
+    {
+        if (sorted.Length < entries.Count)
+            sorted = new DrawEntry[Math.Max(entries.Count, sorted.Length * 2)];
+        var span = sorted.AsSpan(0, entries.Count);
+        Entries.CopyTo(span);
+        span.Sort(DrawingOrder);
+        return span;
+    }
+
+    static int DrawingOrder(DrawEntry a, DrawEntry b)
+    {
+        var c = a.Layer.CompareTo(b.Layer);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        if (a.Layer != DrawLayer.Ui)
+        {
+            c = b.Depth.CompareTo(a.Depth);
+            if (c != 0) return c;
+        }
+        return a.Sequence.CompareTo(b.Sequence);
+    }
+
+    void Append(DrawKind kind, DrawLayer layer, int order, float depth, int index) =>
+        entries.Add(new DrawEntry(kind, layer, order, depth, index, entries.Count));
+}

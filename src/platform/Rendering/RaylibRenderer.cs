@@ -1,0 +1,258 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// Executes a <see cref="DrawList"/> in the window: the world layer through the main camera (into a
+/// down-sampled texture and the blur passes while the blur is on), the sharp layer through the sharp camera,
+/// the UI layer in view pixels. Create it after the window opens and use it on the main thread only.
+/// </summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    readonly SpriteShader spriteShader = new();
+    readonly SpriteBatch batch;
+    readonly BlurShader blurShader = new();
+    readonly TextureCache textures = new();
+    readonly RenderTexturePool pool = new();
+    readonly List<TextGlyph> glyphs = [];
+    readonly Stack<ScreenRect> clips = new();
+    PixelViewport target;
+
+    public RaylibRenderer(FontAtlas? font = null)
+    {
+        batch = new SpriteBatch(spriteShader);
+        Font = font ?? LoadFont();
+    }
+
+    public FontAtlas Font { get; }
+
+    /// <summary>Draw calls of sprites and texts in the last frame, blur passes not counted.</summary>
+    public int DrawCalls => batch.DrawCalls;
+
+    public int QuadsDrawn => batch.QuadsDrawn;
+
+    /// <summary>Render textures made so far; the blur reuses them from frame to frame.</summary>
+    public int RenderTexturesCreated => pool.Created;
+
+    static FontAtlas LoadFont()
+    {
+        var path = FontAtlas.FindSystemFont();
+        if (path is not null)
+        {
+            try
+            {
+                return FontAtlas.FromFile(path);
+            }
+            catch (InvalidDataException e)
+            {
+                Ecs.Log.Warn($"font {path}: {e.Message}; using the built-in font");
+            }
+        }
+        else
+        {
+            Ecs.Log.Warn("no system font found through fontconfig; using the built-in font");
+        }
+        return FontAtlas.FromBuiltIn();
+    }
+
+    public void Draw(DrawList list, RenderView view, PixelViewport viewport)
+    {
+        batch.ResetCounters();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var sorted = list.Sorted();
+        var world = Segment(sorted, DrawLayer.World);
+        var sharp = Segment(sorted, DrawLayer.Sharp);
+        var ui = Segment(sorted, DrawLayer.Ui);
+        Clear(view, viewport);
+        if (view.Blur.Enabled)
+            DrawBlurred(list, sorted[world], view, viewport);
+        else
+            DrawEntries(list, sorted[world], viewport, view.Main.ViewProjection, view);
+        DrawEntries(list, sorted[sharp], viewport, view.CameraFor(DrawLayer.Sharp).ViewProjection, view);
+        DrawEntries(list, sorted[ui], viewport, ViewPixels(viewport), view);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static Range Segment(ReadOnlySpan<DrawEntry> sorted, DrawLayer layer)
+    {
+        var start = 0;
+        while (start < sorted.Length && sorted[start].Layer < layer)
+            start++;
+        var end = start;
+        while (end < sorted.Length && sorted[end].Layer == layer)
+            end++;
+        return start..end;
+    }
+
+    static Matrix4x4 ViewPixels(PixelViewport viewport) =>
+        Matrix4x4.CreateOrthographicOffCenter(0f, viewport.ViewWidth, 0f, viewport.ViewHeight, -1f, 1f);
+
+    static void Clear(RenderView view, PixelViewport viewport)
+    {
+        Raylib.ClearBackground(ToColor(view.Letterbox));
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        Raylib.ClearBackground(ToColor(view.Main.Background));
+        Rlgl.DisableScissorTest();
+    }
+
+    void DrawEntries(DrawList list, ReadOnlySpan<DrawEntry> entries, PixelViewport viewport, in Matrix4x4 mvp, RenderView view)
+    {
+        if (entries.IsEmpty)
+            return;
+        target = viewport;
+        Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        batch.SetMatrix(mvp);
+        foreach (var entry in entries)
+        {
+            switch (entry.Kind)
+            {
+                case DrawKind.Sprite:
+                    Emit(list.Sprites[entry.Index]);
+                    break;
+                case DrawKind.Text:
+                    Emit(list.Texts[entry.Index], view);
+                    break;
+                case DrawKind.PushClip:
+                    var rect = list.Clips[entry.Index];
+                    Clip(clips.TryPeek(out var outer) ? outer.Intersect(rect) : rect);
+                    clips.Push(rect);
+                    break;
+                case DrawKind.PopClip:
+                    clips.Pop();
+                    if (clips.TryPeek(out var restored))
+                        Clip(restored);
+                    else
+                        Unclip();
+                    break;
+            }
+        }
+        batch.Flush();
+        Unclip();
+        clips.Clear();
+    }
+
+    void Clip(ScreenRect rect)
+    {
+        batch.Flush();
+        var (x, y, w, h) = target.ToFramebuffer(rect);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+    }
+
+    void Unclip()
+    {
+        batch.Flush();
+        Rlgl.DisableScissorTest();
+    }
+
+    void Emit(in SpriteQuad quad)
+    {
+        uint id;
+        UvRect uv;
+        if (quad.SampledTexture is { } texture)
+        {
+            id = textures.Get(texture).Id;
+            uv = quad.Sprite is { } sprite ? UvRect.Of(sprite.Source, texture.Width, texture.Height) : UvRect.Whole;
+        }
+        else
+        {
+            id = Rlgl.GetTextureIdDefault();
+            uv = UvRect.Whole;
+        }
+        var min = -quad.Pivot * quad.Size;
+        QuadVertices.Fill(batch.Next(id), quad.Transform, min, min + quad.Size, uv, QuadVertices.Pack(quad.Color), quad.Material);
+    }
+
+    void Emit(in TextBlock text, RenderView view)
+    {
+        glyphs.Clear();
+        TextLayout.Layout(text, Font, view.InlineSprites, glyphs);
+        var fontTexture = textures.Get(Font.Texture).Id;
+        var tint = QuadVertices.Pack(text.Color);
+        var spriteTint = QuadVertices.Pack(new Vector4(1f, 1f, 1f, text.Color.W));
+        foreach (var glyph in glyphs)
+        {
+            if (glyph.Sprite is { } sprite)
+            {
+                var id = textures.Get(sprite.Texture).Id;
+                QuadVertices.Fill(batch.Next(id), text.Transform, glyph.Min, glyph.Max,
+                    UvRect.Of(glyph.Source, sprite.Texture.Width, sprite.Texture.Height), spriteTint, default);
+            }
+            else
+            {
+                QuadVertices.Fill(batch.Next(fontTexture), text.Transform, glyph.Min, glyph.Max,
+                    UvRect.Of(glyph.Source, Font.Texture.Width, Font.Texture.Height), tint, default);
+            }
+        }
+    }
+
+    void DrawBlurred(DrawList list, ReadOnlySpan<DrawEntry> world, RenderView view, PixelViewport viewport)
+    {
+        var blur = view.Blur;
+        var (w, h) = blur.TargetSize(viewport.Width, viewport.Height);
+        var source = pool.Take(w, h);
+        Raylib.BeginTextureMode(source);
+        Raylib.ClearBackground(ToColor(view.Main.Background));
+        DrawEntries(list, world, new PixelViewport(0, 0, w, h, viewport.ViewWidth, viewport.ViewHeight), view.Main.ViewProjection, view);
+        Raylib.EndTextureMode();
+        var radii = blur.PassRadii();
+        if (radii.Length == 0)
+            Present(source, viewport, null);
+        for (var i = 0; i < radii.Length; i++)
+        {
+            var temporary = pool.Take(w, h);
+            Pass(source, temporary, radii[i]);
+            if (i == radii.Length - 1)
+                Present(temporary, viewport, radii[i]);
+            else
+                Pass(temporary, source, radii[i]);
+            pool.Release(temporary);
+        }
+        pool.Release(source);
+    }
+
+    void Pass(RenderTexture2D from, RenderTexture2D to, float radius)
+    {
+        Raylib.BeginTextureMode(to);
+        Raylib.BeginShaderMode(blurShader.Shader);
+        blurShader.Set(radius, from.Texture.Width, from.Texture.Height);
+        var (w, h) = (from.Texture.Width, from.Texture.Height);
+        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    void Present(RenderTexture2D from, PixelViewport viewport, float? radius)
+    {
+        var (w, h) = (from.Texture.Width, from.Texture.Height);
+        var top = Raylib.GetRenderHeight() - (viewport.Y + viewport.Height);
+        if (radius is { } r)
+        {
+            Raylib.BeginShaderMode(blurShader.Shader);
+            blurShader.Set(r, w, h);
+        }
+        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, w, -h), new Rectangle(viewport.X, top, viewport.Width, viewport.Height), Vector2.Zero, 0f, Color.White);
+        if (radius is not null)
+            Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    static Color ToColor(Vector4 c) => new(
+        (byte)(Math.Clamp(c.X, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.W, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        pool.Dispose();
+        textures.Dispose();
+        blurShader.Dispose();
+        batch.Dispose();
+        spriteShader.Dispose();
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// The sprite companion of an entity: what to draw at its world matrix. Material floats are per renderer
+/// ("_Fill", "_Frac", "_Grayscale") and cost no extra draw call.
+/// </summary>
+public sealed class SpriteRenderer : ICloneable
+{
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Tint, RGBA 0..1.</summary>
+    public Vector4 Color { get; set; } = Vector4.One;
+
+    public int SortingOrder { get; set; }
+
+    public DrawLayer Layer { get; set; } = DrawLayer.World;
+
+    public bool Enabled { get; set; } = true;
+
+    public MaterialFloats Material { get; set; }
+
+    /// <summary>The material's main texture when swapped; null samples the sprite's own texture.</summary>
+    public SpriteTexture? MainTexture { get; set; }
+
+    /// <summary>World size when set; otherwise the sprite's size. With no sprite, a size draws a solid rectangle.</summary>
+    public Vector2? Size { get; set; }
+
+    public void SetFloat(string name, float value) => Material = Material.With(name, value);
+
+    public float GetFloat(string name) => Material.Get(name);
+
+    /// <summary>Copies the block's floats, as a renderer takes a copy of a property block.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock block) => Material = block.ApplyTo(Material);
+
+    public bool AppendTo(DrawList list, in Matrix4x4 localToWorld)
+    {
+        if (!Enabled || (Sprite is null && Size is null) || Color.W <= 0f)
+            return false;
+        var size = Size ?? Sprite!.Size;
+        var pivot = Sprite?.Pivot ?? new Vector2(0.5f);
+        list.AddSprite(Layer, SortingOrder, new SpriteQuad(localToWorld, Sprite, size, pivot, Color, Material, MainTexture));
+        return true;
+    }
+
+    public SpriteRenderer Clone() => (SpriteRenderer)MemberwiseClone();
+
+    object ICloneable.Clone() => Clone();
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// The text companion of an entity, drawn at its world matrix: a text with inline sprite tags
+/// ("&lt;sprite=1&gt;{0}"), <see cref="FontSize"/> the line height in world units.
+/// </summary>
+public sealed class TextLabel : ICloneable
+{
+    public string Text { get; set; } = "";
+
+    public float FontSize { get; set; } = 0.4f;
+
+    public Vector4 Color { get; set; } = Vector4.One;
+
+    public Vector2 Box { get; set; }
+
+    public Vector2 Pivot { get; set; } = new(0.5f);
+
+    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+
+    public int SortingOrder { get; set; }
+
+    public DrawLayer Layer { get; set; } = DrawLayer.World;
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The sprites "&lt;sprite=N&gt;" names; null uses the view's set.</summary>
+    public IReadOnlyList<Sprite>? InlineSprites { get; set; }
+
+    /// <summary>Formats with the invariant culture, so numbers read the same on every machine.</summary>
+    public void SetText(string format, params object?[] args) =>
+        Text = string.Format(CultureInfo.InvariantCulture, format, args);
+
+    public bool AppendTo(DrawList list, in Matrix4x4 localToWorld)
+    {
+        if (!Enabled || Text.Length == 0 || Color.W <= 0f)
+            return false;
+        list.AddText(Layer, SortingOrder, new TextBlock(localToWorld, Text, FontSize, Color, Box, Pivot, Anchor, InlineSprites));
+        return true;
+    }
+
+    public TextLabel Clone() => (TextLabel)MemberwiseClone();
+
+    object ICloneable.Clone() => Clone();
+}

@@ -1,0 +1,64 @@
+namespace Platform.Storage;
+
+/// <summary>
+/// Where the game keeps its files: stored settings in the user's config folder, the save in the user's
+/// data folder (both per XDG), and the read-only assets beside the program.
+/// </summary>
+public sealed class AppFolders
+{
+    public const string AppName = "garden";
+
+    public AppFolders(string configFolder, string dataFolder, string assetsFolder)
+    {
+        ConfigFolder = Path.GetFullPath(configFolder);
+        DataFolder = Path.GetFullPath(dataFolder);
+        AssetsFolder = Path.GetFullPath(assetsFolder);
+    }
+
+    public string ConfigFolder { get; }
+
+    public string DataFolder { get; }
+
+    public string AssetsFolder { get; }
+
+    public string SettingsPath => Path.Combine(ConfigFolder, "settings.json");
+
+    public static AppFolders FromEnvironment() =>
+        FromEnvironment(Environment.GetEnvironmentVariable, AppContext.BaseDirectory);
+
+    /// <summary>
+    /// Reads XDG_CONFIG_HOME, XDG_DATA_HOME and HOME through <paramref name="variable"/>; GARDEN_ASSETS,
+    /// when set, replaces the assets folder beside the program.
+    /// </summary>
+    public static AppFolders FromEnvironment(Func<string, string?> variable, string programFolder)
+    {
+        var home = variable("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var config = XdgFolder(variable("XDG_CONFIG_HOME"), home, ".config");
+        var data = XdgFolder(variable("XDG_DATA_HOME"), home, Path.Combine(".local", "share"));
+        var assets = variable("GARDEN_ASSETS") is { Length: > 0 } a ? a : Path.Combine(programFolder, "assets");
+        return new AppFolders(Path.Combine(config, AppName), Path.Combine(data, AppName), assets);
+    }
+
+    /// <summary>A file of the read-only assets; the path may use '/' on every system.</summary>
+    public string AssetPath(string relative) => Inside(AssetsFolder, relative);
+
+    /// <summary>A file of the application data folder, which is created on first use.</summary>
+    public string DataPath(string relative)
+    {
+        Directory.CreateDirectory(DataFolder);
+        return Inside(DataFolder, relative);
+    }
+
+    // XDG says a relative value is invalid and must be ignored.
+    static string XdgFolder(string? value, string home, string fallback) =>
+        value is { Length: > 0 } && Path.IsPathRooted(value) ? value : Path.Combine(home, fallback);
+
+    static string Inside(string folder, string relative)
+    {
+        var full = Path.GetFullPath(Path.Combine(folder, relative.Replace('/', Path.DirectorySeparatorChar)));
+        var root = Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(root, StringComparison.Ordinal))
+            throw new ArgumentException($"\"{relative}\" leaves the folder {folder}", nameof(relative));
+        return full;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Platform.UI;
+
+/// <summary>A value at a time (seconds) of a clip; values between keys are interpolated linearly.</summary>
+public readonly record struct Keyframe(float Time, float Value);

@@ -1,0 +1,4 @@
+namespace Platform.UI;
+
+/// <summary>Clips what is under its object to the object's rectangle, for drawing and for the pointer.</summary>
+public sealed class RectMask : SceneComponent;

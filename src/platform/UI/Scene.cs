@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Numerics;
+using Ecs;
+using Platform.Services;
+
+namespace Platform.UI;
+
+/// <summary>
+/// The retained tree of scene objects with their components, updated once per frame at one point of the
+/// frame: fixed-rate steps to catch up with the frame time, starts, updates, routines, then layout.
+/// </summary>
+public sealed class Scene
+{
+    // Fixed steps owed beyond this much time are dropped rather than run in a burst.
+    const float MaxFixedCatchUp = 1f / 3f;
+
+    readonly List<SceneObject> roots = [];
+    readonly List<SceneComponent> frameComponents = [];
+    float fixedOwed;
+
+    public Scene() => Routines = new RoutineScheduler(this);
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Seconds of one fixed-rate step.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Seconds of frame time since the scene began.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>Size of the UI view in pixels; canvases fit their rectangles into it.</summary>
+    public Vector2 ViewSize { get; set; } = new(540f, 960f);
+
+    public int RunningRoutineCount => Routines.Count;
+
+    /// <summary>Services components find at creation, such as the sound backend.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    internal RoutineScheduler Routines { get; }
+
+    internal List<SceneObject> RootList => roots;
+
+    /// <summary>Makes <paramref name="root"/> the last root of this scene; its active components are created now.</summary>
+    public SceneObject Add(SceneObject root)
+    {
+        if (root.Parent is not null || root.Scene != this) root.MoveToScene(this);
+        return root;
+    }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var created = new SceneObject(name);
+        if (parent is null) Add(created);
+        else created.SetParent(parent);
+        return created;
+    }
+
+    /// <summary>A routine that belongs to no component.</summary>
+    public Routine StartRoutine(IEnumerator body) => Routines.Start(body, null);
+
+    public void Update(float deltaTime)
+    {
+        FrameCount++;
+        DeltaTime = deltaTime;
+        Time += deltaTime;
+        RunFixedSteps(deltaTime);
+        CollectComponents();
+        foreach (var component in frameComponents)
+            if (component.IsActiveAndEnabled && !component.IsStarted) Run(component, "OnStart", component.RunStart);
+        foreach (var component in frameComponents)
+            if (component.IsActiveAndEnabled && component.IsStarted) Run(component, "OnUpdate", component.RunUpdate);
+        frameComponents.Clear();
+        Routines.ResumeFrame();
+        Layout();
+    }
+
+    /// <summary>Arranges every active layout group, inner groups before the groups around them.</summary>
+    public void Layout()
+    {
+        var groups = ActiveObjects().SelectMany(o => o.GetComponents<StackLayout>()).Where(g => g.Enabled).ToList();
+        for (var i = groups.Count - 1; i >= 0; i--) groups[i].Arrange();
+    }
+
+    /// <summary>The first active object with this tag, in hierarchy order.</summary>
+    public SceneObject? FindWithTag(string tag) => ActiveObjects().FirstOrDefault(o => o.Tag == tag);
+
+    public List<SceneObject> FindAllWithTag(string tag) => ActiveObjects().Where(o => o.Tag == tag).ToList();
+
+    public SceneObject? Find(string name, bool includeInactive = false) =>
+        Objects(includeInactive).FirstOrDefault(o => o.Name == name);
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
+        Objects(includeInactive).SelectMany(o => o.GetComponents<T>()).ToList();
+
+    /// <summary>Every object of the scene in hierarchy order.</summary>
+    public IEnumerable<SceneObject> Objects(bool includeInactive = true) =>
+        roots.ToArray().SelectMany(r => r.SelfAndDescendants(includeInactive));
+
+    internal IEnumerable<SceneObject> ActiveObjects() => Objects(includeInactive: false);
+
+    internal int IndexOfRoot(SceneObject root) => roots.IndexOf(root);
+
+    internal void Enter(SceneObject top)
+    {
+        foreach (var node in top.SelfAndDescendants()) node.JoinScene(this);
+        if (top.ActiveInHierarchy) CreatePending(top);
+    }
+
+    internal void Leave(SceneObject top)
+    {
+        foreach (var node in top.SelfAndDescendants())
+        {
+            foreach (var component in node.Components) Routines.StopAll(component);
+            node.JoinScene(null);
+        }
+    }
+
+    internal void Activate(SceneObject top) => CreatePending(top);
+
+    // Deactivating an object ends the routines of its components, as it does for a destroyed one.
+    internal void Deactivate(SceneObject top)
+    {
+        foreach (var node in top.SelfAndDescendants())
+            foreach (var component in node.Components) Routines.StopAll(component);
+    }
+
+    internal void Destroying(SceneObject top)
+    {
+        foreach (var node in top.SelfAndDescendants().ToList())
+            foreach (var component in node.Components.ToArray()) Destroy(component);
+    }
+
+    internal void Create(SceneComponent component) => Run(component, "OnCreate", component.RunCreate);
+
+    internal void Destroy(SceneComponent component)
+    {
+        Routines.StopAll(component);
+        if (component.IsCreated && !component.IsRemoved) Run(component, "OnDestroy", component.RunDestroy);
+    }
+
+    void CreatePending(SceneObject top)
+    {
+        foreach (var node in top.SelfAndDescendants(includeInactive: false))
+            foreach (var component in node.Components.ToArray())
+                if (!component.IsCreated && !component.IsRemoved) Create(component);
+    }
+
+    void RunFixedSteps(float deltaTime)
+    {
+        if (FixedDeltaTime <= 0f) return;
+        fixedOwed = MathF.Min(fixedOwed + deltaTime, MathF.Max(MaxFixedCatchUp, FixedDeltaTime));
+        // A small tolerance keeps 0.02 + 0.02 + ... from missing a step to rounding.
+        while (fixedOwed + 1e-6f >= FixedDeltaTime)
+        {
+            fixedOwed -= FixedDeltaTime;
+            Routines.ResumeFixedStep();
+        }
+        fixedOwed = MathF.Max(fixedOwed, 0f);
+    }
+
+    void CollectComponents()
+    {
+        frameComponents.Clear();
+        foreach (var node in ActiveObjects()) frameComponents.AddRange(node.Components);
+    }
+
+    static void Run(SceneComponent component, string step, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{component} failed in {step}: {e}");
+        }
+    }
+}

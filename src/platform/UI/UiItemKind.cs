@@ -1,0 +1,3 @@
+namespace Platform.UI;
+
+enum UiItemKind : byte { Graphic, PushClip, PopClip }

@@ -1,0 +1,112 @@
+using Platform.Input;
+using Platform.Rendering;
+using Raylib_cs;
+
+namespace Platform.Window;
+
+/// <summary>
+/// The desktop window around a <see cref="FrameLoop"/>. Escape does not close it; minimising pauses the
+/// game and restoring resumes it; closing tears it down. Create, step and dispose it on one thread.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    readonly FrameLoop loop;
+    readonly WindowOptions options;
+    bool captureNext;
+    bool disposed;
+
+    public GameWindow(IFrameHandler handler, WindowOptions? options = null)
+    {
+        this.options = options ??= new WindowOptions();
+        loop = new FrameLoop(handler);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(options.Resizable ? ConfigFlags.ResizableWindow : 0);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(90, 160);
+        TargetFrameRate = options.TargetFrameRate;
+        Renderer = new RaylibRenderer(options.Font);
+        View.Main.SetPixelSize(options.ViewWidth, options.ViewHeight);
+    }
+
+    public RenderView View { get; } = new();
+
+    public RaylibRenderer Renderer { get; }
+
+    public InputScript Script => loop.Script;
+
+    public TouchInput Input => loop.Input;
+
+    public bool Paused => loop.Paused;
+
+    public bool Closed => loop.Closed;
+
+    public long FrameCount => loop.FrameCount;
+
+    public int TargetFrameRate
+    {
+        get;
+        set
+        {
+            field = value;
+            Raylib.SetTargetFPS(value);
+        }
+    }
+
+    public ViewFit Fit => new(options.ViewWidth, options.ViewHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>The pixels of the last frame drawn after <see cref="CaptureNextFrame"/>.</summary>
+    public FrameCapture? LastCapture { get; private set; }
+
+    public void CaptureNextFrame() => captureNext = true;
+
+    /// <summary>One frame; false once the window has been closed (and the game torn down).</summary>
+    public bool Step()
+    {
+        if (loop.Closed)
+            return false;
+        if (Raylib.WindowShouldClose())
+        {
+            loop.Close();
+            return false;
+        }
+        var fit = Fit;
+        var pointer = new PointerSample(
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            fit.WindowToView(Raylib.GetMousePosition()),
+            Raylib.IsWindowFocused(),
+            Raylib.GetMouseWheelMove());
+        Raylib.BeginDrawing();
+        loop.Frame(pointer, Raylib.IsWindowMinimized(), Raylib.GetFrameTime());
+        if (!loop.Paused)
+        {
+            Renderer.Draw(loop.DrawList, View, fit.Viewport);
+            if (captureNext)
+            {
+                LastCapture = FrameCapture.FromScreen();
+                captureNext = false;
+            }
+        }
+        Raylib.EndDrawing();
+        return true;
+    }
+
+    public void Run()
+    {
+        while (Step())
+        {
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        loop.Close();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}
