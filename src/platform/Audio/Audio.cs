@@ -1,6 +1,7 @@
 using System.Collections;
 using Ecs;
 using Platform.Audio;
+using Platform.Scenes;
 using Platform.UI;
 
 namespace Core.Audios;
@@ -87,7 +88,7 @@ public sealed class Audio : SceneComponent
 
     protected override void OnCreate()
     {
-        var found = SceneObject.GetComponentsInChildren<AudioSource>(includeInactive: true);
+        var found = SceneObject.GetPartsInChildren<AudioSource>(includeInactive: true);
         if (found.Count == 0) return;
         themeSource = found[0];
         themeSource.Loop = true;

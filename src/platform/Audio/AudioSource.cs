@@ -1,4 +1,4 @@
-using Platform.UI;
+using Platform.Scenes;
 
 namespace Platform.Audio;
 

@@ -3,10 +3,10 @@ using System.Text.Json;
 namespace Platform.Scenes;
 
 /// <summary>
-/// Resolves {"ref": "Root/Child"} among the scene's objects and {"template": "Root/Child"} among its templates;
-/// a field typed as a part takes that part of the referenced object.
+/// Resolves {"ref": "Root/Child"} among the loaded objects and {"template": "Root/Child"} among the loaded
+/// templates; a field typed as a part takes that part of the referenced object, one typed as a rect its rect.
 /// </summary>
-internal sealed class ReferenceReader(Scene scene)
+internal sealed class ReferenceReader(LoadedRoots roots)
 {
     const string Form = "a reference {\"ref\": \"path\"} or {\"template\": \"path\"}";
 
@@ -17,7 +17,7 @@ internal sealed class ReferenceReader(Scene scene)
             throw at.Fail($"expected {Form}");
         bool template = only.Name == "template";
         var path = only.Value.GetString()!;
-        var found = Scene.Match(template ? scene.Templates : scene.Objects, path).Take(2).ToList();
+        var found = Scene.Match(template ? roots.Templates : roots.Objects, path).Take(2).ToList();
         return found.Count switch
         {
             1 => found[0],

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 
 namespace Platform.Scenes;
@@ -9,20 +8,21 @@ namespace Platform.Scenes;
 /// </summary>
 internal sealed class SceneFileReader(SceneTypes types, string file, List<PendingFields> pending)
 {
-    public void Read(JsonElement root, Scene scene)
+    /// <summary>Adds the file's roots to <paramref name="roots"/>; the scene gets them once their fields are set.</summary>
+    public void Read(JsonElement root, LoadedRoots roots)
     {
         var top = new SceneLocation(file, null, null, null);
         foreach (var property in JsonText.Properties(root, top, "an object with \"objects\" and \"templates\""))
         {
             var at = top.At(property.Name);
-            Action<SceneObject> add = property.Name switch
+            var list = property.Name switch
             {
-                "objects" => scene.AddObject,
-                "templates" => scene.AddTemplate,
+                "objects" => roots.Objects,
+                "templates" => roots.Templates,
                 _ => throw at.Fail("unknown key; a scene file has \"objects\" and \"templates\""),
             };
             var items = JsonText.Items(property.Value, at, "an array of objects");
-            for (int i = 0; i < items.Count; i++) add(ReadObject(items[i], null, $"{property.Name}[{i}]"));
+            for (int i = 0; i < items.Count; i++) list.Add(ReadObject(items[i], null, $"{property.Name}[{i}]"));
         }
     }
 
@@ -40,14 +40,15 @@ internal sealed class SceneFileReader(SceneTypes types, string file, List<Pendin
             {
                 case "name": break;
                 case "tag": sceneObject.Tag = JsonText.String(property.Value, key); break;
-                case "active": sceneObject.Active = JsonText.Bool(property.Value, key); break;
-                case "transform": ReadTransform(property.Value, sceneObject.Transform, key); break;
+                case "active": sceneObject.SetActive(JsonText.Bool(property.Value, key)); break;
+                case "transform": TransformReader.ReadTransform(property.Value, sceneObject.Transform, key); break;
+                case "rect": TransformReader.ReadRect(property.Value, sceneObject.Rect, key); break;
                 case "parts": ReadParts(property.Value, sceneObject, key); break;
                 case "children":
                     var children = JsonText.Items(property.Value, key, "an array of objects");
                     for (int i = 0; i < children.Count; i++) ReadObject(children[i], sceneObject, $"children[{i}]");
                     break;
-                default: throw key.Fail("unknown key; an object has name, tag, active, transform, parts and children");
+                default: throw key.Fail("unknown key; an object has name, tag, active, transform, rect, parts and children");
             }
         }
         return sceneObject;
@@ -62,43 +63,6 @@ internal sealed class SceneFileReader(SceneTypes types, string file, List<Pendin
         if (text.Length == 0 || text.Contains('/')) throw name.Fail($"a name must be non-empty and free of '/', found \"{text}\"");
         return text;
     }
-
-    static void ReadTransform(JsonElement value, SceneTransform transform, SceneLocation at)
-    {
-        foreach (var property in JsonText.Properties(value, at, "an object with position, rotation and scale"))
-        {
-            var key = at.At(property.Name);
-            switch (property.Name)
-            {
-                case "position":
-                    transform.LocalPosition = Vector(property.Value, key, 0f, "[x, y] or [x, y, z]");
-                    break;
-                case "rotation":
-                    var degrees = property.Value.ValueKind == JsonValueKind.Number
-                        ? new Vector3(0f, 0f, Number(property.Value, key))
-                        : Vector(property.Value, key, 0f, "degrees about z, or [x, y, z] in degrees", allowPair: false);
-                    transform.LocalRotation = SceneTransform.FromEulerDegrees(degrees);
-                    break;
-                case "scale":
-                    transform.LocalScale = property.Value.ValueKind == JsonValueKind.Number
-                        ? new Vector3(Number(property.Value, key))
-                        : Vector(property.Value, key, 1f, "a number, [x, y] or [x, y, z]");
-                    break;
-                default: throw key.Fail("unknown key; a transform has position, rotation and scale");
-            }
-        }
-    }
-
-    static Vector3 Vector(JsonElement value, SceneLocation at, float missingZ, string expected, bool allowPair = true)
-    {
-        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() is not (2 or 3) || (!allowPair && value.GetArrayLength() == 2))
-            throw at.Fail($"expected {expected}, found {JsonText.Found(value)}");
-        var items = value.EnumerateArray().ToList();
-        float Item(int i) => Number(items[i], at.Index(i));
-        return new Vector3(Item(0), Item(1), items.Count == 3 ? Item(2) : missingZ);
-    }
-
-    static float Number(JsonElement value, SceneLocation at) => (float)NumberReader.Read(value, typeof(float), at);
 
     void ReadParts(JsonElement value, SceneObject sceneObject, SceneLocation at)
     {

@@ -3,26 +3,28 @@ using System.Text.Json;
 namespace Platform.Scenes;
 
 /// <summary>
-/// Loads scene files into a <see cref="Scene"/>. Everything is checked at load: a bad file throws one
-/// <see cref="SceneLoadException"/> naming the file, the object and the field.
+/// Loads scene files into a <see cref="Scene"/>, a new one or <c>into</c> (one whose services are set up).
+/// Everything is checked at load: a bad file throws one <see cref="SceneLoadException"/> naming the file, the
+/// object and the field, and leaves the scene as it was. The loaded objects join the scene, templates first,
+/// once every field is set, so their components are created with their authored values.
 /// </summary>
 public sealed class SceneLoader(SceneTypes types)
 {
     /// <summary>Every *.json file under the folder, subfolders included, in ordinal order of their paths.</summary>
-    public Scene LoadFolder(string folder)
+    public Scene LoadFolder(string folder, Scene? into = null)
     {
         if (!Directory.Exists(folder)) throw new SceneLoadException(folder, null, null, null, "no such folder");
-        return LoadFiles(Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+        return LoadFiles(Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal), into);
     }
 
-    public Scene LoadFiles(IEnumerable<string> paths) => Parse(paths.Select(path => (path, ReadText(path))));
+    public Scene LoadFiles(IEnumerable<string> paths, Scene? into = null) => Parse(paths.Select(path => (path, ReadText(path))), into);
 
-    public Scene Parse(string file, string json) => Parse([(file, json)]);
+    public Scene Parse(string file, string json, Scene? into = null) => Parse([(file, json)], into);
 
-    /// <summary>Files in order; references may cross files.</summary>
-    public Scene Parse(IEnumerable<(string File, string Json)> files)
+    /// <summary>Files in order; references may cross files (not reach objects the scene had before).</summary>
+    public Scene Parse(IEnumerable<(string File, string Json)> files, Scene? into = null)
     {
-        var scene = new Scene();
+        var roots = new LoadedRoots();
         var pending = new List<PendingFields>();
         var documents = new List<JsonDocument>();
         try
@@ -31,10 +33,13 @@ public sealed class SceneLoader(SceneTypes types)
             {
                 var document = ParseJson(file, json);
                 documents.Add(document);
-                new SceneFileReader(types, file, pending).Read(document.RootElement, scene);
+                new SceneFileReader(types, file, pending).Read(document.RootElement, roots);
             }
-            var values = new ValueReader(types, scene);
+            var values = new ValueReader(types, roots);
             foreach (var (part, fields, where) in pending) values.Populate(part, fields, where);
+            var scene = into ?? new Scene();
+            foreach (var root in roots.Templates) scene.AddTemplate(root);
+            foreach (var root in roots.Objects) scene.AddObject(root);
             return scene;
         }
         finally

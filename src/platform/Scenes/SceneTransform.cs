@@ -22,6 +22,13 @@ public sealed class SceneTransform
     public Matrix4x4 LocalToWorld =>
         owner.Parent is { } parent ? LocalMatrix * parent.Transform.LocalToWorld : LocalMatrix;
 
+    internal void CopyFrom(SceneTransform other)
+    {
+        LocalPosition = other.LocalPosition;
+        LocalRotation = other.LocalRotation;
+        LocalScale = other.LocalScale;
+    }
+
     /// <summary>
     /// A rotation from Euler angles in degrees, applied about z, then x, then y (the authoring convention).
     /// </summary>

@@ -15,7 +15,7 @@ public sealed class SceneTypes
     readonly Dictionary<Type, AuthoredMembers> members = [];
     readonly NullabilityInfoContext nullability = new();
 
-    /// <summary>Starts with the platform's own parts (colliders, renderers, labels, emitters).</summary>
+    /// <summary>Starts with the platform's own parts (colliders, widgets, audio sources).</summary>
     public SceneTypes() => Register(typeof(ScenePart).Assembly);
 
     public SceneTypes Register(Assembly assembly)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Text.Json;
+using Platform.UI;
 
 namespace Platform.Scenes;
 
@@ -8,12 +9,12 @@ namespace Platform.Scenes;
 /// Sets authored fields from JSON: numbers, bools, strings, enums by name, references, lists and arrays,
 /// structs as arrays of numbers (vectors) or as objects, and plain classes as objects.
 /// </summary>
-internal sealed class ValueReader(SceneTypes types, Scene scene)
+internal sealed class ValueReader(SceneTypes types, LoadedRoots roots)
 {
     static readonly Type[] ListShapes =
         [typeof(List<>), typeof(IList<>), typeof(IReadOnlyList<>), typeof(ICollection<>), typeof(IReadOnlyCollection<>), typeof(IEnumerable<>)];
 
-    readonly ReferenceReader references = new(scene);
+    readonly ReferenceReader references = new(roots);
 
     public static string NameOf(Type type) => (type.FullName ?? type.Name).Replace('+', '.');
 
@@ -39,6 +40,7 @@ internal sealed class ValueReader(SceneTypes types, Scene scene)
         if (plain.IsEnum) return EnumValue(value, plain, at);
         if (NumberReader.Handles(plain)) return NumberReader.Read(value, plain, at);
         if (plain == typeof(SceneObject)) return references.Object(value, at);
+        if (plain == typeof(RectTransform)) return references.Object(value, at).Rect;
         if (typeof(ScenePart).IsAssignableFrom(plain)) return references.Part(value, plain, at);
         if (plain.IsArray) return ArrayValue(value, plain.GetElementType()!, nullability?.ElementType, at);
         if (ListElement(plain) is { } element) return ListValue(value, element, nullability?.GenericTypeArguments[0], at);

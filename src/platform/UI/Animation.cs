@@ -1,4 +1,5 @@
 using Ecs;
+using Platform.Scenes;
 
 namespace Platform.UI;
 
@@ -78,8 +79,8 @@ public sealed class Animation : SceneComponent
             case AnimatedProperty.Scale: rect.LocalScale = rect.LocalScale with { X = value, Y = value }; break;
             case AnimatedProperty.Active: target.SetActive(value >= 0.5f); break;
             case AnimatedProperty.Alpha:
-                if (target.GetComponent<CanvasGroup>() is { } group) group.Alpha = value;
-                else foreach (var graphic in target.GetComponents<Graphic>()) graphic.Alpha = value;
+                if (target.GetPart<CanvasGroup>() is { } group) group.Alpha = value;
+                else foreach (var graphic in target.GetParts<Graphic>()) graphic.Alpha = value;
                 break;
         }
     }

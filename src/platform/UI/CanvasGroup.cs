@@ -1,3 +1,5 @@
+using Platform.Scenes;
+
 namespace Platform.UI;
 
 /// <summary>Fades and switches off the pointer for an object and everything under it.</summary>

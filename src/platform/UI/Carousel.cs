@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Scenes;
 
 namespace Platform.UI;
 
@@ -25,7 +26,7 @@ public sealed class Carousel : SceneComponent, IDragHandler
     public Action<int>? SelectionChanged { get; set; }
 
     public List<SceneObject> Items =>
-        Content is null ? [] : Content.SceneObject.Children.Where(c => c.ActiveSelf).ToList();
+        Content is null ? [] : Content.SceneObject.Children.Where(c => c.Active).ToList();
 
     public SceneObject? SelectedItem => Items is var items && SelectedIndex < items.Count ? items[SelectedIndex] : null;
 

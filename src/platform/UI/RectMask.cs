@@ -1,3 +1,5 @@
+using Platform.Scenes;
+
 namespace Platform.UI;
 
 /// <summary>Clips what is under its object to the object's rectangle, for drawing and for the pointer.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Ecs;
+using Platform.Scenes;
 
 namespace Platform.UI;
 

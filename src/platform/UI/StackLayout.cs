@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Scenes;
 
 namespace Platform.UI;
 
@@ -24,7 +25,7 @@ public sealed class StackLayout : SceneComponent
         var count = 0;
         foreach (var child in SceneObject.Children)
         {
-            if (!child.ActiveSelf) continue;
+            if (!child.Active) continue;
             if (count++ > 0) along += Spacing;
             var rect = child.Rect;
             if (vertical)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Input;
+using Platform.Scenes;
 
 namespace Platform.UI;
 
@@ -117,7 +118,7 @@ public sealed class UiInput(Scene scene)
     static T? Handler<T>(Graphic hit) where T : class
     {
         for (var at = hit.SceneObject; at is not null; at = at.Parent)
-            foreach (var component in at.Components)
+            foreach (var component in at.GetParts<SceneComponent>())
                 if (component is T handler && component.IsActiveAndEnabled) return handler;
         return null;
     }

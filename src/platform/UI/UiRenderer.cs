@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Rendering;
+using Platform.Scenes;
 
 namespace Platform.UI;
 
@@ -29,7 +30,7 @@ public static class UiRenderer
     {
         var graphic = item.Graphic!;
         var color = graphic.Color;
-        if (graphic.SceneObject.GetComponent<Button>() is { } button && !button.IsInteractable())
+        if (graphic.SceneObject.GetPart<Button>() is { } button && !button.IsInteractable())
             color *= button.DisabledTint;
         color.W *= item.Alpha;
         if (color.W <= 0f) return;

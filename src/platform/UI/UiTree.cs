@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Scenes;
 
 namespace Platform.UI;
 
@@ -10,7 +11,7 @@ static class UiTree
     {
         Canvas? root = null;
         for (var at = node; at is not null; at = at.Parent)
-            if (at.GetComponent<Canvas>() is { } canvas) root = canvas;
+            if (at.GetPart<Canvas>() is { } canvas) root = canvas;
         return root;
     }
 
@@ -27,7 +28,7 @@ static class UiTree
     {
         var alpha = 1f;
         for (var at = node; at is not null; at = at.Parent)
-            foreach (var group in at.GetComponents<CanvasGroup>())
+            foreach (var group in at.GetParts<CanvasGroup>())
                 if (group.Enabled) alpha *= group.Alpha;
         return alpha;
     }
@@ -53,7 +54,7 @@ static class UiTree
     static bool AllGroups(SceneObject node, Func<CanvasGroup, bool> test)
     {
         for (var at = node; at is not null; at = at.Parent)
-            foreach (var group in at.GetComponents<CanvasGroup>())
+            foreach (var group in at.GetParts<CanvasGroup>())
                 if (group.Enabled && !test(group)) return false;
         return true;
     }

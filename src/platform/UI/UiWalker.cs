@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Rendering;
+using Platform.Scenes;
 
 namespace Platform.UI;
 
@@ -22,7 +23,7 @@ static class UiWalker
             var raycast = UiTree.GroupsBlockRaycasts(node);
             var clip = Unclipped;
             for (var at = node.Parent; at is not null; at = at.Parent)
-                if (at.GetComponent<RectMask>() is { Enabled: true } && UiTree.ToView(at, scene.ViewSize) is { } maskToView)
+                if (at.GetPart<RectMask>() is { Enabled: true } && UiTree.ToView(at, scene.ViewSize) is { } maskToView)
                     clip = clip.Intersect(UiTree.ViewRect(at.Rect, maskToView));
             Visit(node, canvas, toView, parentAlpha, raycast, clip, items);
         }
@@ -30,33 +31,33 @@ static class UiWalker
     }
 
     static IEnumerable<Canvas> DrawingCanvases(Scene scene) =>
-        scene.FindObjectsOfType<Canvas>()
+        scene.FindParts<Canvas>()
             .Where(c => c.IsActiveAndEnabled && IsDrawingRoot(c) && AncestorsShown(c))
             .Select((canvas, index) => (canvas, index))
             .OrderBy(p => p.canvas.SortingOrder).ThenBy(p => p.index)
             .Select(p => p.canvas);
 
-    static bool IsDrawingRoot(Canvas canvas) => canvas.OverrideSorting || canvas.SceneObject.Parent?.GetComponentInParent<Canvas>() is null;
+    static bool IsDrawingRoot(Canvas canvas) => canvas.OverrideSorting || canvas.SceneObject.Parent?.GetPartInParent<Canvas>() is null;
 
     static bool AncestorsShown(Canvas canvas)
     {
         for (var at = canvas.SceneObject.Parent; at is not null; at = at.Parent)
-            if (at.GetComponent<Canvas>() is { Enabled: false }) return false;
+            if (at.GetPart<Canvas>() is { Enabled: false }) return false;
         return true;
     }
 
     static void Visit(SceneObject node, Canvas canvas, Matrix4x4 toView, float parentAlpha, bool raycast, ScreenRect clip, List<UiItem> items)
     {
         var alpha = parentAlpha;
-        foreach (var group in node.GetComponents<CanvasGroup>())
+        foreach (var group in node.GetParts<CanvasGroup>())
         {
             if (!group.Enabled) continue;
             alpha *= group.Alpha;
             raycast &= group.BlocksRaycasts;
         }
-        foreach (var graphic in node.GetComponents<Graphic>())
+        foreach (var graphic in node.GetParts<Graphic>())
             if (graphic.Enabled) items.Add(new UiItem(UiItemKind.Graphic, canvas.SortingOrder, graphic, toView, alpha, clip, raycast && graphic.RaycastTarget));
-        var masked = node.GetComponent<RectMask>() is { Enabled: true };
+        var masked = node.GetPart<RectMask>() is { Enabled: true };
         if (masked)
         {
             clip = clip.Intersect(UiTree.ViewRect(node.Rect, toView));
@@ -64,7 +65,7 @@ static class UiWalker
         }
         foreach (var child in node.Children)
         {
-            if (!child.ActiveSelf || child.GetComponent<Canvas>() is { } nested && (nested.OverrideSorting || !nested.Enabled)) continue;
+            if (!child.Active || child.GetPart<Canvas>() is { } nested && (nested.OverrideSorting || !nested.Enabled)) continue;
             Visit(child, canvas, child.Rect.LocalMatrix * toView, alpha, raycast, clip, items);
         }
         if (masked) items.Add(new UiItem(UiItemKind.PopClip, canvas.SortingOrder, null, toView, alpha, clip, false));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Scenes;
 using Platform.UI;
 
 namespace Game.Tests.Platform;
@@ -17,9 +18,9 @@ public sealed class AnimationTests
     public AnimationTests()
     {
         popup = UiFixture.Box("popup", ui.CanvasObject, Vector2.Zero, new Vector2(800f, 800f));
-        group = popup.AddComponent(new CanvasGroup());
+        group = popup.AddPart(new CanvasGroup());
         panel = UiFixture.Box("Panel", popup, Vector2.Zero, new Vector2(600f, 600f));
-        animation = popup.AddComponent(new Animation());
+        animation = popup.AddPart(new Animation());
         animation.Clips.Add(new AnimationClip("Show Animation", 0.5f, false,
             new AnimationTrack("Panel", AnimatedProperty.Scale, new Keyframe(0f, 0f), new Keyframe(0.5f, 1f)),
             new AnimationTrack("", AnimatedProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(0.25f, 1f))));
@@ -78,7 +79,7 @@ public sealed class AnimationTests
         animation.Play("Hide Animation");
         Run(0.25f);
 
-        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.Active);
         Assert.False(animation.IsPlaying);
         Assert.False(animation.Play("Missing Animation"));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Scenes;
 using Platform.UI;
 
 namespace Game.Tests.Platform;
@@ -19,7 +20,7 @@ public sealed class CarouselTests
         icons = Enumerable.Range(1, 5)
             .Select(i => UiFixture.Image($"{i}", content, new Vector2((i - 1) * 250f, 0f), new Vector2(200f, 200f)).SceneObject)
             .ToList();
-        carousel = strip.SceneObject.AddComponent(new Carousel { Content = content.Rect, SelectionChanged = selections.Add });
+        carousel = strip.SceneObject.AddPart(new Carousel { Content = content.Rect, SelectionChanged = selections.Add });
     }
 
     float CentreOf(SceneObject icon) => icon.Rect.Position.X;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Ecs;
+using Platform.Scenes;
 using Platform.UI;
 
 namespace Game.Tests.Platform;
@@ -18,8 +19,8 @@ public sealed class RoutineTests
     public RoutineTests()
     {
         var holder = new SceneObject("Hub");
-        host = holder.AddComponent(new Host());
-        scene.Add(holder);
+        host = holder.AddPart(new Host());
+        scene.AddObject(holder);
     }
 
     /// <summary>Frame numbers at which each step ran, "start" meaning before the first frame.</summary>

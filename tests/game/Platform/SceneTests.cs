@@ -1,4 +1,5 @@
 using Ecs;
+using Platform.Scenes;
 using Platform.UI;
 
 namespace Game.Tests.Platform;
@@ -37,12 +38,12 @@ public sealed class SceneTests
     public void Components_are_created_in_hierarchy_order_when_the_scene_gets_them_and_started_before_their_first_update()
     {
         var root = Node("root");
-        root.AddComponent(new Recorder(calls, "loader"));
+        root.AddPart(new Recorder(calls, "loader"));
         var child = Node("child", root);
-        child.AddComponent(new Recorder(calls, "child"));
-        root.AddComponent(new Recorder(calls, "settings"));
+        child.AddPart(new Recorder(calls, "child"));
+        root.AddPart(new Recorder(calls, "settings"));
 
-        scene.Add(root);
+        scene.AddObject(root);
         Assert.Equal(["loader.create", "settings.create", "child.create"], calls);
 
         calls.Clear();
@@ -61,10 +62,10 @@ public sealed class SceneTests
         var root = Node("root");
         var hidden = Node("hidden", root);
         hidden.SetActive(false);
-        hidden.AddComponent(new Recorder(calls, "hidden"));
-        var sleeper = root.AddComponent(new Recorder(calls, "sleeper"));
+        hidden.AddPart(new Recorder(calls, "hidden"));
+        var sleeper = root.AddPart(new Recorder(calls, "sleeper"));
         sleeper.Enabled = false;
-        scene.Add(root);
+        scene.AddObject(root);
         scene.Update(0.016f);
 
         Assert.Equal(["sleeper.create"], calls);
@@ -81,9 +82,9 @@ public sealed class SceneTests
     public void A_component_that_throws_is_logged_and_the_others_still_update()
     {
         var root = Node("Hub");
-        root.AddComponent(new Recorder(calls, "first") { FailOnUpdate = true });
-        root.AddComponent(new Recorder(calls, "second"));
-        scene.Add(root);
+        root.AddPart(new Recorder(calls, "first") { FailOnUpdate = true });
+        root.AddPart(new Recorder(calls, "second"));
+        scene.AddObject(root);
         using var log = new LogLines();
 
         scene.Update(0.016f);
@@ -99,9 +100,9 @@ public sealed class SceneTests
     {
         var root = Node("root");
         var panel = Node("panel", root);
-        panel.AddComponent(new Recorder(calls, "panel"));
-        Node("button", panel).AddComponent(new Recorder(calls, "button"));
-        scene.Add(root);
+        panel.AddPart(new Recorder(calls, "panel"));
+        Node("button", panel).AddPart(new Recorder(calls, "button"));
+        scene.AddObject(root);
         calls.Clear();
 
         panel.Destroy();
@@ -110,34 +111,34 @@ public sealed class SceneTests
         Assert.Equal(["panel.destroy", "button.destroy"], calls);
         Assert.Empty(root.Children);
         Assert.True(panel.IsDestroyed);
-        Assert.Null(scene.Find("button", includeInactive: true));
+        Assert.Null(scene.FindByName("button", includeInactive: true));
     }
 
     [Fact]
     public void Lookups_by_tag_name_and_type_see_active_objects_in_hierarchy_order_unless_asked_for_inactive_ones()
     {
         var hub = Node("Hub", tag: "HUI");
-        hub.AddComponent(new Recorder(calls, "hub"));
+        hub.AddPart(new Recorder(calls, "hub"));
         var shop = Node("Shop", hub);
         shop.SetActive(false);
         var close = Node("OrdersCloseButton", shop, tag: "HUI");
-        close.AddComponent(new Recorder(calls, "close"));
+        close.AddPart(new Recorder(calls, "close"));
         var sheets = Node("Sheets", tag: "SpriteSheet");
-        scene.Add(hub);
-        scene.Add(sheets);
+        scene.AddObject(hub);
+        scene.AddObject(sheets);
 
         Assert.Same(hub, scene.FindWithTag("HUI"));
         Assert.Equal([hub], scene.FindAllWithTag("HUI"));
         Assert.Same(sheets, scene.FindWithTag("SpriteSheet"));
         Assert.Null(scene.FindWithTag("NonBlurCam"));
-        Assert.Null(scene.Find("OrdersCloseButton"));
-        Assert.Same(close, scene.Find("OrdersCloseButton", includeInactive: true));
-        Assert.Single(scene.FindObjectsOfType<Recorder>());
-        Assert.Equal(2, scene.FindObjectsOfType<Recorder>(includeInactive: true).Count);
+        Assert.Null(scene.FindByName("OrdersCloseButton"));
+        Assert.Same(close, scene.FindByName("OrdersCloseButton", includeInactive: true));
+        Assert.Single(scene.FindParts<Recorder>());
+        Assert.Equal(2, scene.FindParts<Recorder>(includeInactive: true).Count);
 
         shop.SetActive(true);
 
-        Assert.Same(close, scene.Find("OrdersCloseButton"));
+        Assert.Same(close, scene.FindByName("OrdersCloseButton"));
         Assert.Equal([hub, close], scene.FindAllWithTag("HUI"));
         Assert.Same(close, hub.Find("Shop/OrdersCloseButton"));
     }
@@ -149,7 +150,7 @@ public sealed class SceneTests
         var a = Node("1", content);
         var b = Node("2", content);
         var c = Node("3", content);
-        scene.Add(content);
+        scene.AddObject(content);
 
         c.SiblingIndex = 0;
 
@@ -162,13 +163,13 @@ public sealed class SceneTests
     public void A_removed_component_runs_its_destroy_step_and_is_no_longer_found()
     {
         var holder = Node("Audio");
-        var loader = holder.AddComponent(new Recorder(calls, "loader"));
-        scene.Add(holder);
+        var loader = holder.AddPart(new Recorder(calls, "loader"));
+        scene.AddObject(holder);
 
         loader.Remove();
         scene.Update(0.016f);
 
         Assert.Equal(["loader.create", "loader.destroy"], calls);
-        Assert.Null(holder.GetComponent<Recorder>());
+        Assert.Null(holder.GetPart<Recorder>());
     }
 }

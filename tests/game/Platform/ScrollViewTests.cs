@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Scenes;
 using Platform.UI;
 
 namespace Game.Tests.Platform;
@@ -13,10 +14,10 @@ public sealed class ScrollViewTests
     public ScrollViewTests()
     {
         var view = UiFixture.Image("view", ui.CanvasObject, Vector2.Zero, new Vector2(400f, 400f));
-        view.SceneObject.AddComponent(new RectMask());
+        view.SceneObject.AddPart(new RectMask());
         content = UiFixture.Box("content", view.SceneObject, Vector2.Zero, new Vector2(400f, 1200f));
         content.Rect.AnchorAt(new Vector2(0.5f, 1f));
-        scroll = view.SceneObject.AddComponent(new ScrollView { Content = content.Rect, Inertia = false });
+        scroll = view.SceneObject.AddPart(new ScrollView { Content = content.Rect, Inertia = false });
     }
 
     float ContentTop => content.Rect.LocalPosition.Y;
@@ -97,7 +98,7 @@ public sealed class ScrollViewTests
     [Fact]
     public void Scrolling_to_an_item_in_a_stacked_list_brings_its_top_to_the_top_of_the_view()
     {
-        var list = content.AddComponent(new StackLayout { Spacing = 10f, Padding = 20f });
+        var list = content.AddPart(new StackLayout { Spacing = 10f, Padding = 20f });
         var rows = Enumerable.Range(0, 12).Select(i => UiFixture.Box($"row{i}", content, Vector2.Zero, new Vector2(360f, 100f))).ToList();
         rows[3].SetActive(false);
         ui.Scene.Layout();

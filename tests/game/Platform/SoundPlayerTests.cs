@@ -1,6 +1,7 @@
 using Core.Audios;
 using Ecs;
 using Platform.Audio;
+using Platform.Scenes;
 using Platform.UI;
 
 namespace Game.Tests.Platform;
@@ -26,9 +27,9 @@ public sealed class SoundPlayerTests
     Audio MakePlayer(int poolSize)
     {
         var holder = new SceneObject("Audio");
-        for (var i = 0; i <= poolSize; i++) holder.AddComponent(new AudioSource(backend));
-        var player = holder.AddComponent(new Audio { Random = new Random(7), SwitchRequests = switches.Add });
-        scene.Add(holder);
+        for (var i = 0; i <= poolSize; i++) holder.AddPart(new AudioSource(backend));
+        var player = holder.AddPart(new Audio { Random = new Random(7), SwitchRequests = switches.Add });
+        scene.AddObject(holder);
         player.Set(clips);
         return player;
     }
@@ -55,18 +56,18 @@ public sealed class SoundPlayerTests
     {
         var local = new FakeAudioBackend();
         var root = new SceneObject("Audio");
-        var first = root.AddComponent(new AudioSource(local));
+        var first = root.AddPart(new AudioSource(local));
         var child = new SceneObject("Effects");
         child.SetParent(root);
-        var second = child.AddComponent(new AudioSource(local));
+        var second = child.AddPart(new AudioSource(local));
         var grandchild = new SceneObject("More");
         grandchild.SetParent(child);
         grandchild.SetActive(false);
-        var third = grandchild.AddComponent(new AudioSource(local));
-        var fourth = root.AddComponent(new AudioSource(local));
-        var player = root.AddComponent(new Audio());
+        var third = grandchild.AddPart(new AudioSource(local));
+        var fourth = root.AddPart(new AudioSource(local));
+        var player = root.AddPart(new Audio());
 
-        new Scene().Add(root);
+        new Scene().AddObject(root);
 
         Assert.Same(first, player.themeSource);
         Assert.True(first.Loop);

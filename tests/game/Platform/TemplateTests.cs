@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Scenes;
 using Platform.UI;
 
 namespace Game.Tests.Platform;
@@ -24,10 +25,10 @@ public sealed class TemplateTests
     {
         var template = new SceneObject("SeedButton");
         template.Rect.SizeDelta = new Vector2(300f, 120f);
-        var button = template.AddComponent(new Button());
+        var button = template.AddPart(new Button());
         var icon = UiFixture.Image("icon", template, new Vector2(-100f, 0f), new Vector2(100f, 100f));
-        var text = UiFixture.Box("count", template, new Vector2(50f, 0f), new Vector2(150f, 100f)).AddComponent(new Label { Text = "0" });
-        var view = template.AddComponent(new SeedButtonView
+        var text = UiFixture.Box("count", template, new Vector2(50f, 0f), new Vector2(150f, 100f)).AddPart(new Label { Text = "0" });
+        var view = template.AddPart(new SeedButtonView
         {
             icon = icon, label = text, button = button, panel = panel, parts = [icon], labels = [text],
         });
@@ -38,19 +39,19 @@ public sealed class TemplateTests
     public void Copies_made_into_a_container_point_at_their_own_parts_and_keep_outside_references()
     {
         var panel = UiFixture.Box("potContext", ui.CanvasObject, Vector2.Zero, new Vector2(400f, 100f));
-        panel.AddComponent(new StackLayout { Axis = LayoutAxis.Horizontal, Spacing = 10f });
+        panel.AddPart(new StackLayout { Axis = LayoutAxis.Horizontal, Spacing = 10f });
         var (template, original) = MakeTemplate(panel);
 
-        var copies = Enumerable.Range(1, 3).Select(_ => template.Instantiate(panel).GetComponent<SeedButtonView>()!).ToList();
+        var copies = Enumerable.Range(1, 3).Select(_ => template.Instantiate(panel).GetPart<SeedButtonView>()!).ToList();
         for (var i = 0; i < copies.Count; i++) copies[i].label.Text = $"{i + 1}";
         ui.Scene.Update(1f / 60f);
 
-        Assert.Equal(["1", "2", "3"], copies.Select(c => c.SceneObject.Find("count")!.GetComponent<Label>()!.Text));
+        Assert.Equal(["1", "2", "3"], copies.Select(c => c.SceneObject.Find("count")!.GetPart<Label>()!.Text));
         Assert.Equal("0", original.label.Text);
         foreach (var copy in copies)
         {
-            Assert.Same(copy.SceneObject.Find("icon")!.GetComponent<Image>(), copy.icon);
-            Assert.Same(copy.SceneObject.GetComponent<Button>(), copy.button);
+            Assert.Same(copy.SceneObject.Find("icon")!.GetPart<Image>(), copy.icon);
+            Assert.Same(copy.SceneObject.GetPart<Button>(), copy.button);
             Assert.Same(copy.icon, Assert.Single(copy.parts));
             Assert.Same(copy.label, Assert.Single(copy.labels));
             Assert.Same(panel, copy.panel);
@@ -68,9 +69,9 @@ public sealed class TemplateTests
         var panel = UiFixture.Box("panel", ui.CanvasObject, Vector2.Zero, new Vector2(400f, 400f));
         var (template, _) = MakeTemplate(panel);
         var clicks = new List<int>();
-        var first = template.Instantiate(panel).GetComponent<Button>()!;
+        var first = template.Instantiate(panel).GetPart<Button>()!;
         first.OnClick.Add(() => clicks.Add(1));
-        var second = template.Instantiate(panel).GetComponent<Button>()!;
+        var second = template.Instantiate(panel).GetPart<Button>()!;
         second.OnClick.Add(() => clicks.Add(2));
 
         second.OnPointerClick();
@@ -88,9 +89,9 @@ public sealed class TemplateTests
         template.SetParent(ui.CanvasObject);
 
         var copy = template.Instantiate(panel);
-        var view = copy.GetComponent<SeedButtonView>()!;
+        var view = copy.GetPart<SeedButtonView>()!;
 
-        Assert.False(copy.ActiveSelf);
+        Assert.False(copy.Active);
         Assert.Equal(0, view.created);
         copy.SetActive(true);
         Assert.Equal(1, view.created);

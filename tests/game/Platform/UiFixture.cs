@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Scenes;
 using Platform.UI;
 
 namespace Game.Tests.Platform;
@@ -11,8 +12,8 @@ sealed class UiFixture
         Scene = new Scene { ViewSize = new Vector2(540f, 960f) };
         CanvasObject = new SceneObject("Canvas");
         CanvasObject.Rect.SizeDelta = new Vector2(1080f, 1920f);
-        Canvas = CanvasObject.AddComponent(new Canvas());
-        Scene.Add(CanvasObject);
+        Canvas = CanvasObject.AddPart(new Canvas());
+        Scene.AddObject(CanvasObject);
         Input = new UiInput(Scene);
     }
 
@@ -35,12 +36,12 @@ sealed class UiFixture
     }
 
     public static Image Image(string name, SceneObject parent, Vector2 position, Vector2 size) =>
-        Box(name, parent, position, size).AddComponent(new Image());
+        Box(name, parent, position, size).AddPart(new Image());
 
     public (Button Button, List<string> Clicks) Button(string name, SceneObject parent, Vector2 position, Vector2 size)
     {
         var image = Image(name, parent, position, size);
-        var button = image.SceneObject.AddComponent(new Button());
+        var button = image.SceneObject.AddPart(new Button());
         var clicks = new List<string>();
         button.OnClick.Add(() => clicks.Add(name));
         return (button, clicks);

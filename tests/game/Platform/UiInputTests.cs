@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Input;
+using Platform.Scenes;
 using Platform.UI;
 
 namespace Game.Tests.Platform;
@@ -29,16 +30,16 @@ public sealed class UiInputTests
         var hidden = UiFixture.Image("hidden", ui.CanvasObject, Vector2.Zero, new Vector2(100f, 100f));
         hidden.SceneObject.SetActive(false);
         var passing = UiFixture.Box("passing", ui.CanvasObject, new Vector2(200f, 0f), new Vector2(100f, 100f));
-        passing.AddComponent(new CanvasGroup { BlocksRaycasts = false });
+        passing.AddPart(new CanvasGroup { BlocksRaycasts = false });
         UiFixture.Image("under passing", passing, Vector2.Zero, new Vector2(100f, 100f));
         var viewport = UiFixture.Box("viewport", ui.CanvasObject, new Vector2(-300f, 0f), new Vector2(100f, 100f));
-        viewport.AddComponent(new RectMask());
+        viewport.AddPart(new RectMask());
         var clipped = UiFixture.Image("clipped", viewport, new Vector2(0f, 80f), new Vector2(100f, 100f));
         var popup = new SceneObject("popup");
         popup.Rect.SizeDelta = new Vector2(1080f, 1920f);
-        var popupCanvas = popup.AddComponent(new Canvas { SortingOrder = 5 });
+        var popupCanvas = popup.AddPart(new Canvas { SortingOrder = 5 });
         UiFixture.Image("popup backdrop", popup, Vector2.Zero, new Vector2(1080f, 1920f));
-        ui.Scene.Add(popup);
+        ui.Scene.AddObject(popup);
         popupCanvas.Enabled = false;
 
         Assert.Same(back, ui.Input.Raycast(UiFixture.View(Vector2.Zero)));
@@ -57,7 +58,7 @@ public sealed class UiInputTests
         var (button, clicks) = ui.Button("buy", ui.CanvasObject, Vector2.Zero, new Vector2(200f, 100f));
         var label = new SceneObject("label");
         label.SetParent(button.SceneObject);
-        label.AddComponent(new Label { Text = "Buy", RaycastTarget = true });
+        label.AddPart(new Label { Text = "Buy", RaycastTarget = true });
 
         ui.Click(new Vector2(10f, 10f));
         ui.Input.Press(UiFixture.View(Vector2.Zero));
@@ -72,7 +73,7 @@ public sealed class UiInputTests
     public void A_canvas_group_that_is_not_interactable_disables_every_button_under_it()
     {
         var row = UiFixture.Box("row", ui.CanvasObject, Vector2.Zero, new Vector2(400f, 100f));
-        var group = row.AddComponent(new CanvasGroup { Interactable = false, Alpha = 0.5f });
+        var group = row.AddPart(new CanvasGroup { Interactable = false, Alpha = 0.5f });
         var (button, clicks) = ui.Button("price", row, Vector2.Zero, new Vector2(200f, 100f));
 
         ui.Click(Vector2.Zero);
@@ -102,7 +103,7 @@ public sealed class UiInputTests
     {
         var view = UiFixture.Image("view", ui.CanvasObject, Vector2.Zero, new Vector2(400f, 400f));
         var content = UiFixture.Box("content", view.SceneObject, Vector2.Zero, new Vector2(400f, 1200f));
-        var scroll = view.SceneObject.AddComponent(new ScrollView { Content = content.Rect });
+        var scroll = view.SceneObject.AddPart(new ScrollView { Content = content.Rect });
         var (_, clicks) = ui.Button("item", content, Vector2.Zero, new Vector2(200f, 100f));
 
         ui.Drag(Vector2.Zero, new Vector2(0f, 8f), Vector2.Zero);
@@ -135,7 +136,7 @@ public sealed class UiInputTests
         var view = UiFixture.Image("view", ui.CanvasObject, new Vector2(-200f, 0f), new Vector2(400f, 400f));
         var content = UiFixture.Box("content", view.SceneObject, Vector2.Zero, new Vector2(400f, 1200f));
         content.Rect.AnchorAt(new Vector2(0.5f, 1f));
-        var scroll = view.SceneObject.AddComponent(new ScrollView { Content = content.Rect, Inertia = false });
+        var scroll = view.SceneObject.AddPart(new ScrollView { Content = content.Rect, Inertia = false });
         var button = UiFixture.View(new Vector2(300f, 0f));
         var list = UiFixture.View(new Vector2(-200f, 0f));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Rendering;
+using Platform.Scenes;
 using Platform.UI;
 
 namespace Game.Tests.Platform;
@@ -25,9 +26,9 @@ public sealed class UiRendererTests
     {
         var popup = new SceneObject("popup");
         popup.Rect.SizeDelta = new Vector2(1080f, 1920f);
-        popup.AddComponent(new Canvas { SortingOrder = 2 });
+        popup.AddPart(new Canvas { SortingOrder = 2 });
         UiFixture.Image("shade", popup, Vector2.Zero, new Vector2(1080f, 1920f)).Color = new Vector4(0f, 0f, 0f, 0.5f);
-        ui.Scene.Add(popup);
+        ui.Scene.AddObject(popup);
         var back = UiFixture.Image("back", ui.CanvasObject, new Vector2(100f, 50f), new Vector2(200f, 100f));
         var icon = UiFixture.Image("icon", back.SceneObject, Vector2.Zero, new Vector2(50f, 50f));
         icon.Rect.AnchorAt(Vector2.One);
@@ -61,9 +62,9 @@ public sealed class UiRendererTests
     public void Group_alpha_multiplies_down_the_tree_and_what_is_hidden_or_transparent_is_not_drawn()
     {
         var panel = UiFixture.Box("panel", ui.CanvasObject, Vector2.Zero, new Vector2(500f, 500f));
-        panel.AddComponent(new CanvasGroup { Alpha = 0.5f });
+        panel.AddPart(new CanvasGroup { Alpha = 0.5f });
         var row = UiFixture.Box("row", panel, Vector2.Zero, new Vector2(400f, 100f));
-        row.AddComponent(new CanvasGroup { Alpha = 0.5f });
+        row.AddPart(new CanvasGroup { Alpha = 0.5f });
         var price = UiFixture.Image("price", row, Vector2.Zero, new Vector2(100f, 100f));
         price.Color = new Vector4(1f, 1f, 1f, 0.8f);
         UiFixture.Image("inactive", row, Vector2.Zero, new Vector2(100f, 100f)).SceneObject.SetActive(false);
@@ -87,9 +88,9 @@ public sealed class UiRendererTests
     public void A_mask_clips_what_is_drawn_under_it_and_labels_draw_as_text_in_their_box()
     {
         var viewport = UiFixture.Image("viewport", ui.CanvasObject, Vector2.Zero, new Vector2(400f, 200f));
-        viewport.SceneObject.AddComponent(new RectMask());
+        viewport.SceneObject.AddPart(new RectMask());
         var row = UiFixture.Box("row", viewport.SceneObject, Vector2.Zero, new Vector2(400f, 100f));
-        row.AddComponent(new Label { Text = "<sprite=1>+{0}m", FontSize = 40f, Anchor = TextAnchor.MiddleLeft });
+        row.AddPart(new Label { Text = "<sprite=1>+{0}m", FontSize = 40f, Anchor = TextAnchor.MiddleLeft });
         UiFixture.Image("after", ui.CanvasObject, Vector2.Zero, new Vector2(10f, 10f));
 
         var drawn = Drawn();

@@ -18,6 +18,8 @@ public sealed class SceneErrorTests
         { """{ "objects": [ { "name": "A", "active": "yes" } ] }""", "A", null, "active", "expected true or false" },
         { """{ "objects": [ { "name": "A", "transform": { "position": [1] } } ] }""", "A", null, "transform.position", "expected [x, y] or [x, y, z]" },
         { """{ "objects": [ { "name": "A", "transform": { "rotation": [1, "2", 3] } } ] }""", "A", null, "transform.rotation[1]", "expected a number" },
+        { """{ "objects": [ { "name": "A", "rect": { "pivot": [1] } } ] }""", "A", null, "rect.pivot", "expected [x, y]" },
+        { """{ "objects": [ { "name": "A", "rect": { "size": [1, 2] } } ] }""", "A", null, "rect.size", "unknown key; a rect has" },
         { """{ "objects": [ { "name": "A", "parts": [ { "type": "No.Such.Part" } ] } ] }""", "A", null, "parts[0].type", "unknown part type \"No.Such.Part\"" },
         { """{ "objects": [ { "name": "A", "parts": [ { "type": "System.String" } ] } ] }""", "A", null, "parts[0].type", "unknown part type" },
         { """{ "objects": [ { "name": "A", "parts": [ { "type": "Platform.Scenes.ScenePart" } ] } ] }""", "A", null, "parts[0].type", "unknown part type" },
@@ -44,6 +46,8 @@ public sealed class SceneErrorTests
         { SceneFiles.WithFields("""{ "Target": { "ref": "A/Missing" } }"""), "A", Kinds, "Target", "no object at \"A/Missing\"" },
         { SceneFiles.WithFields("""{ "Linked": [ { "template": "Pot" } ] }"""), "A", Kinds, "Linked[0]", "no template at \"Pot\"" },
         { SceneFiles.WithFields("""{ "Collider": { "ref": "A" } }"""), "A", Kinds, "Collider", "\"A\" has no Platform.Scenes.BoxCollider2D" },
+        { """{ "objects": [ { "name": "A", "parts": [ { "type": "Platform.UI.ScrollView", "fields": { "content": { "ref": "A/Gone" } } } ] } ] }""",
+          "A", "Platform.UI.ScrollView", "content", "no object at \"A/Gone\"" },
         { """{ "objects": [ { "name": "B" }, { "name": "B" }, { "name": "A", "parts": [ { "type": "Game.Tests.Scenes.LinkAuthoring", "fields": { "target": { "ref": "B" } } } ] } ] }""",
           "A", "Game.Tests.Scenes.LinkAuthoring", "target", "\"B\" is ambiguous" },
     };

@@ -69,3 +69,26 @@ internal sealed class FailingAuthoring : Authoring
     public override void Convert(Entity entity, EntityManager dstManager, ConversionContext conversion) =>
         throw new InvalidOperationException("no table for this object");
 }
+
+/// <summary>A service a scene may carry, for behaviours to find at creation.</summary>
+internal sealed record GardenName(string Value);
+
+/// <summary>Notes what it sees when it is created and how often it is updated.</summary>
+internal sealed class Greeter : SceneComponent
+{
+    public string Greeting = "";
+
+    public string? SeenGreeting { get; private set; }
+
+    public string? SeenGarden { get; private set; }
+
+    public int Updates { get; private set; }
+
+    protected override void OnCreate()
+    {
+        SeenGreeting = Greeting;
+        SeenGarden = Scene.Services.Find<GardenName>()?.Value;
+    }
+
+    protected override void OnUpdate() => Updates++;
+}

@@ -1,16 +1,15 @@
 using System.Collections;
+using Platform.UI;
 
-namespace Platform.UI;
+namespace Platform.Scenes;
 
 /// <summary>
 /// Behaviour attached to a scene object. The scene calls <see cref="OnCreate"/> once when the object is first
 /// active in a scene, <see cref="OnStart"/> before the first update, <see cref="OnUpdate"/> once per frame while
 /// the component is enabled and its object active, and <see cref="OnDestroy"/> when it goes away.
 /// </summary>
-public abstract class SceneComponent
+public abstract class SceneComponent : ScenePart
 {
-    public SceneObject SceneObject { get; private set; } = null!;
-
     public bool Enabled { get; set; } = true;
 
     public bool IsCreated { get; private set; }
@@ -24,8 +23,8 @@ public abstract class SceneComponent
 
     public RectTransform Rect => SceneObject.Rect;
 
-    public Scene Scene => SceneObject?.Scene
-        ?? throw new InvalidOperationException($"{GetType().Name} on \"{SceneObject?.Path}\" is not in a scene");
+    public Scene Scene => Owner?.Scene
+        ?? throw new InvalidOperationException($"{GetType().Name} on \"{Owner?.Path}\" is not in a scene");
 
     /// <summary>Runs <paramref name="body"/> up to its first wait now, then once per frame (or fixed step) as it asks.</summary>
     public Routine StartRoutine(IEnumerator body)
@@ -35,7 +34,7 @@ public abstract class SceneComponent
         return Scene.Routines.Start(body, this);
     }
 
-    public void StopAllRoutines() => SceneObject.Scene?.Routines.StopAll(this);
+    public void StopAllRoutines() => Owner?.Scene?.Routines.StopAll(this);
 
     /// <summary>Takes this component off its object; its destroy step runs.</summary>
     public void Remove()
@@ -43,7 +42,7 @@ public abstract class SceneComponent
         if (IsRemoved) return;
         if (SceneObject.Scene is { } scene) scene.Destroy(this);
         IsRemoved = true;
-        SceneObject.RemoveComponent(this);
+        SceneObject.RemovePart(this);
     }
 
     protected virtual void OnCreate() { }
@@ -57,17 +56,9 @@ public abstract class SceneComponent
     /// <summary>Called on a copy made from a template, after its references into the template were redirected to the copy.</summary>
     protected virtual void OnCloned() { }
 
-    internal void Attach(SceneObject owner)
+    internal override ScenePart CopyFor(SceneObject copyOwner)
     {
-        if (SceneObject is not null)
-            throw new InvalidOperationException($"{GetType().Name} already belongs to \"{SceneObject.Path}\"");
-        SceneObject = owner;
-    }
-
-    internal SceneComponent CopyFor(SceneObject owner)
-    {
-        var copy = (SceneComponent)MemberwiseClone();
-        copy.SceneObject = owner;
+        var copy = (SceneComponent)base.CopyFor(copyOwner);
         copy.IsCreated = false;
         copy.IsStarted = false;
         return copy;
@@ -90,6 +81,4 @@ public abstract class SceneComponent
     internal void RunDestroy() => OnDestroy();
 
     internal void RunCloned() => OnCloned();
-
-    public override string ToString() => $"{GetType().Name} on \"{SceneObject?.Path}\"";
 }
