@@ -1,0 +1,29 @@
+using System.Numerics;
+using Ecs;
+using Platform.Scenes;
+using Tweens.Utils;
+
+namespace Tweens.Components;
+
+public sealed class ScaleBy2Authoring : Authoring
+{
+    public float Delay;
+    public float Duration;
+    public bool LoopAnimation;
+    public bool hover;
+    public AnimationCurveEnum AnimationCurve;
+    public float ElapsedTime;
+    public Vector3 TargetOffset;
+
+    public override void Convert(Entity entity, EntityManager dstManager, ConversionContext conversion) =>
+        dstManager.AddComponentData(entity, new ScaleBy2
+        {
+            Delay = Delay,
+            Duration = Duration,
+            LoopAnimation = LoopAnimation,
+            hover = hover,
+            AnimationCurve = AnimationCurve,
+            ElapsedTime = ElapsedTime,
+            TargetOffset = TargetOffset,
+        });
+}

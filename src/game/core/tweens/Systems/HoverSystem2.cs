@@ -1,0 +1,32 @@
+using Ecs;
+using Ecs.Transforms;
+using Tweens.Components;
+using Tweens.Utils;
+using static Tweens.Systems.TweenMath;
+
+namespace Tweens.Systems;
+
+/// <summary>
+/// Moves translations out to the top and back within the duration, rests at the bottom and starts over every
+/// <c>LoopDuration</c> seconds. It never ends, so it records nothing.
+/// </summary>
+[UpdateInGroup(typeof(TweenSystemGroup))]
+public sealed class HoverSystem2 : SystemBase
+{
+    EntityQuery hovering = null!;
+
+    protected override void OnCreate() =>
+        hovering = GetEntityQuery(Query.All<Hover2, Translation>().WithOptions(EntityQueryOptions.FilterWriteGroup));
+
+    protected override void OnUpdate()
+    {
+        var step = Time.DeltaTime;
+        Dependency = Entities.With(hovering).ForEach((ref Hover2 tween, ref Translation translation) =>
+        {
+            var elapsed = tween.ElapsedTime += step;
+            var t = Fold(Parameter(elapsed, tween.Duration));
+            translation.Value = MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.BottomValue, tween.TopValue, t);
+            if (elapsed >= tween.LoopDuration) tween.ElapsedTime = 0f;
+        }).ScheduleParallel();
+    }
+}

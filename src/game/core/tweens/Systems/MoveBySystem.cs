@@ -1,0 +1,47 @@
+using Ecs;
+using Ecs.Transforms;
+using Tweens.Components;
+using static Tweens.Systems.TweenMath;
+
+namespace Tweens.Systems;
+
+/// <summary>
+/// Adds an offset to translations over a run, step by step, so whatever else moves the entity adds up with it.
+/// The end is played at the start of the same frame's presentation.
+/// </summary>
+[UpdateInGroup(typeof(TweenSystemGroup))]
+public sealed class MoveBySystem : SystemBase
+{
+    BeginPresentationEntityCommandBufferSystem point = null!;
+    EntityQuery moving = null!;
+
+    protected override void OnCreate()
+    {
+        point = World.GetOrCreateSystem<BeginPresentationEntityCommandBufferSystem>();
+        moving = GetEntityQuery(Query.All<MoveBy, Translation>());
+    }
+
+    protected override void OnUpdate()
+    {
+        var step = Time.DeltaTime;
+        var buffer = point.CreateCommandBuffer().AsParallelWriter();
+        Dependency = Entities.With(moving).ForEach((Entity entity, int entityInQueryIndex, ref MoveBy tween, ref Translation translation) =>
+        {
+            if (Advance(ref tween, ref translation, step)) buffer.RemoveComponent<MoveBy>(entityInQueryIndex, entity);
+        }).ScheduleParallel();
+        point.AddJobHandleForProducer(Dependency);
+    }
+
+    static bool Advance(ref MoveBy tween, ref Translation translation, float step)
+    {
+        var elapsed = tween.ElapsedTime;
+        var t0 = Parameter(elapsed - tween.Delay, tween.Duration);
+        var t1 = Parameter(elapsed - tween.Delay + step, tween.Duration);
+        translation.Value = Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1) + translation.Value;
+        tween.ElapsedTime = elapsed += step;
+        if (elapsed < tween.Delay + tween.Duration) return false;
+        if (!tween.LoopAnimation) return true;
+        tween.ElapsedTime = elapsed - tween.Duration;
+        return false;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Ecs;
+using Ecs.Transforms;
+using Tweens.Components;
+using static Tweens.Systems.TweenMath;
+
+namespace Tweens.Systems;
+
+/// <summary>
+/// Turns rotations by Euler angles over a run. Each step's turn is applied on the right, about the entity's
+/// own axes, on top of whatever rotation stands.
+/// </summary>
+[UpdateInGroup(typeof(TweenSystemGroup))]
+public sealed class RotateBySystem : SystemBase
+{
+    BeginInitializationEntityCommandBufferSystem point = null!;
+    EntityQuery turning = null!;
+
+    protected override void OnCreate()
+    {
+        point = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
+        turning = GetEntityQuery(Query.All<RotateBy, Rotation>());
+    }
+
+    protected override void OnUpdate()
+    {
+        var step = Time.DeltaTime;
+        var buffer = point.CreateCommandBuffer().AsParallelWriter();
+        Dependency = Entities.With(turning).ForEach((Entity entity, int entityInQueryIndex, ref RotateBy tween, ref Rotation rotation) =>
+        {
+            if (Advance(ref tween, ref rotation, step)) buffer.RemoveComponent<RotateBy>(entityInQueryIndex, entity);
+        }).ScheduleParallel();
+        point.AddJobHandleForProducer(Dependency);
+    }
+
+    static bool Advance(ref RotateBy tween, ref Rotation rotation, float step)
+    {
+        var elapsed = tween.ElapsedTime;
+        var t0 = Parameter(elapsed - tween.Delay, tween.Duration);
+        var t1 = Parameter(elapsed - tween.Delay + step, tween.Duration);
+        rotation.Value = Quaternion.Normalize(rotation.Value) * Euler(Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1));
+        tween.ElapsedTime = elapsed += step;
+        if (elapsed < tween.Delay + tween.Duration) return false;
+        if (!tween.LoopAnimation) return true;
+        tween.ElapsedTime = elapsed - tween.Duration;
+        return false;
+    }
+}

@@ -1,0 +1,70 @@
+using Ecs;
+using Ecs.Transforms;
+using Tweens.Components;
+using static Tweens.Systems.TweenMath;
+
+namespace Tweens.Systems;
+
+/// <summary>
+/// Adds offsets to scales over a run. A <see cref="ScaleBy"/> waits, clock stopped, while its entity has a
+/// <see cref="ScaleBy2"/>; both wait on culled entities. The end is played at the end of the simulation phase.
+/// </summary>
+[UpdateInGroup(typeof(TweenSystemGroup))]
+public sealed class ScaleBySystem : SystemBase
+{
+    EndSimulationEntityCommandBufferSystem point = null!;
+    EntityQuery scaleBy = null!;
+    EntityQuery scaleBy2 = null!;
+
+    protected override void OnCreate()
+    {
+        point = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
+        scaleBy = GetEntityQuery(Query.All<ScaleBy, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
+        scaleBy2 = GetEntityQuery(Query.All<ScaleBy2, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
+    }
+
+    protected override void OnUpdate()
+    {
+        var step = Time.DeltaTime;
+        var buffer = point.CreateCommandBuffer();
+
+        var first = buffer.AsParallelWriter();
+        Entities.With(scaleBy).ForEach((Entity entity, int entityInQueryIndex, ref ScaleBy tween, ref NonUniformScale scale) =>
+        {
+            if (Advance(ref tween, ref scale, step)) first.RemoveComponent<ScaleBy>(entityInQueryIndex, entity);
+        }).ScheduleParallel();
+
+        var second = buffer.AsParallelWriter();
+        Dependency = Entities.With(scaleBy2).ForEach((Entity entity, int entityInQueryIndex, ref ScaleBy2 tween, ref NonUniformScale scale) =>
+        {
+            if (Advance(ref tween, ref scale, step)) second.RemoveComponent<ScaleBy2>(entityInQueryIndex, entity);
+        }).ScheduleParallel();
+        point.AddJobHandleForProducer(Dependency);
+    }
+
+    static bool Advance(ref ScaleBy tween, ref NonUniformScale scale, float step)
+    {
+        var elapsed = tween.ElapsedTime;
+        var t0 = Fold(Parameter(elapsed - tween.Delay, tween.Duration), tween.hover);
+        var t1 = Fold(Parameter(elapsed - tween.Delay + step, tween.Duration), tween.hover);
+        scale.Value = Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1) + scale.Value;
+        tween.ElapsedTime = elapsed += step;
+        if (elapsed < tween.Delay + tween.Duration) return false;
+        if (!tween.LoopAnimation) return true;
+        tween.ElapsedTime = elapsed - tween.Duration;
+        return false;
+    }
+
+    static bool Advance(ref ScaleBy2 tween, ref NonUniformScale scale, float step)
+    {
+        var elapsed = tween.ElapsedTime;
+        var t0 = Fold(Parameter(elapsed - tween.Delay, tween.Duration), tween.hover);
+        var t1 = Fold(Parameter(elapsed - tween.Delay + step, tween.Duration), tween.hover);
+        scale.Value = Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1) + scale.Value;
+        tween.ElapsedTime = elapsed += step;
+        if (elapsed < tween.Delay + tween.Duration) return false;
+        if (!tween.LoopAnimation) return true;
+        tween.ElapsedTime = elapsed - tween.Duration;
+        return false;
+    }
+}

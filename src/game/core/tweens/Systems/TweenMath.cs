@@ -1,0 +1,28 @@
+using System.Numerics;
+using Tweens.Utils;
+
+namespace Tweens.Systems;
+
+/// <summary>The clock and angle arithmetic the tween systems share, in single precision.</summary>
+internal static class TweenMath
+{
+    /// <summary>Seconds into the animation over its duration, clamped; 0 / 0 counts as the end.</summary>
+    public static float Parameter(float time, float duration) => Clamp(time / duration);
+
+    public static float Clamp(float t) => float.IsNaN(t) || t > 1f ? 1f : t < 0f ? 0f : t;
+
+    /// <summary>Out and back: 0, 0.25, 0.5, 0.75, 1 become 0, 0.5, 1, 0.5, 0.</summary>
+    public static float Fold(float t) => (0.5f - MathF.Abs(t - 0.5f)) * 2f;
+
+    public static float Fold(float t, bool hover) => hover ? Fold(t) : t;
+
+    /// <summary>How much the eased offset changes between two parameters of one step.</summary>
+    public static Vector3 Increment(AnimationCurveEnum curve, Vector3 offset, float t0, float t1) =>
+        MathfxHelper.CurvedValueECS(curve, Vector3.Zero, offset, t1) - MathfxHelper.CurvedValueECS(curve, Vector3.Zero, offset, t0);
+
+    /// <summary>Euler angles in radians: the turn about z applies first, then x, then y.</summary>
+    public static Quaternion Euler(Vector3 radians) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, radians.Y)
+        * Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians.X)
+        * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians.Z);
+}
