@@ -35,14 +35,8 @@ public sealed class RotateBySystem : SystemBase
 
     static bool Advance(ref RotateBy tween, ref Rotation rotation, float step)
     {
-        var elapsed = tween.ElapsedTime;
-        var t0 = Parameter(elapsed - tween.Delay, tween.Duration);
-        var t1 = Parameter(elapsed - tween.Delay + step, tween.Duration);
+        var ended = Step(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, false, step, out var t0, out var t1);
         rotation.Value = Quaternion.Normalize(rotation.Value) * Euler(Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1));
-        tween.ElapsedTime = elapsed += step;
-        if (elapsed < tween.Delay + tween.Duration) return false;
-        if (!tween.LoopAnimation) return true;
-        tween.ElapsedTime = elapsed - tween.Duration;
-        return false;
+        return ended;
     }
 }

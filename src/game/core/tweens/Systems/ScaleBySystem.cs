@@ -44,27 +44,15 @@ public sealed class ScaleBySystem : SystemBase
 
     static bool Advance(ref ScaleBy tween, ref NonUniformScale scale, float step)
     {
-        var elapsed = tween.ElapsedTime;
-        var t0 = Fold(Parameter(elapsed - tween.Delay, tween.Duration), tween.hover);
-        var t1 = Fold(Parameter(elapsed - tween.Delay + step, tween.Duration), tween.hover);
+        var ended = Step(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, tween.hover, step, out var t0, out var t1);
         scale.Value = Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1) + scale.Value;
-        tween.ElapsedTime = elapsed += step;
-        if (elapsed < tween.Delay + tween.Duration) return false;
-        if (!tween.LoopAnimation) return true;
-        tween.ElapsedTime = elapsed - tween.Duration;
-        return false;
+        return ended;
     }
 
     static bool Advance(ref ScaleBy2 tween, ref NonUniformScale scale, float step)
     {
-        var elapsed = tween.ElapsedTime;
-        var t0 = Fold(Parameter(elapsed - tween.Delay, tween.Duration), tween.hover);
-        var t1 = Fold(Parameter(elapsed - tween.Delay + step, tween.Duration), tween.hover);
+        var ended = Step(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, tween.hover, step, out var t0, out var t1);
         scale.Value = Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1) + scale.Value;
-        tween.ElapsedTime = elapsed += step;
-        if (elapsed < tween.Delay + tween.Duration) return false;
-        if (!tween.LoopAnimation) return true;
-        tween.ElapsedTime = elapsed - tween.Duration;
-        return false;
+        return ended;
     }
 }

@@ -16,6 +16,22 @@ internal static class TweenMath
 
     public static float Fold(float t, bool hover) => hover ? Fold(t) : t;
 
+    /// <summary>
+    /// One step of a relative tween's clock: the curve parameters at both ends of the step, and whether the run
+    /// ended with it (a looping run wraps its clock instead).
+    /// </summary>
+    public static bool Step(ref float elapsedTime, float delay, float duration, bool loop, bool hover, float step, out float t0, out float t1)
+    {
+        var elapsed = elapsedTime;
+        t0 = Fold(Parameter(elapsed - delay, duration), hover);
+        t1 = Fold(Parameter(elapsed - delay + step, duration), hover);
+        elapsedTime = elapsed += step;
+        if (elapsed < delay + duration) return false;
+        if (!loop) return true;
+        elapsedTime = elapsed - duration;
+        return false;
+    }
+
     /// <summary>How much the eased offset changes between two parameters of one step.</summary>
     public static Vector3 Increment(AnimationCurveEnum curve, Vector3 offset, float t0, float t1) =>
         MathfxHelper.CurvedValueECS(curve, Vector3.Zero, offset, t1) - MathfxHelper.CurvedValueECS(curve, Vector3.Zero, offset, t0);
