@@ -20,7 +20,8 @@ public sealed class GameWindow : IDisposable
         this.options = options ??= new WindowOptions();
         loop = new FrameLoop(handler);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(options.Resizable ? ConfigFlags.ResizableWindow : 0);
+        // Without always-run, raylib blocks on events while minimised and the loop never sees the pause.
+        Raylib.SetConfigFlags((options.Resizable ? ConfigFlags.ResizableWindow : 0) | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (is there a display?)");

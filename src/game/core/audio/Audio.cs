@@ -1,4 +1,5 @@
 using System.Collections;
+using Core.Audios.Systems;
 using Ecs;
 using Platform.Audio;
 using Platform.Scenes;
@@ -9,6 +10,7 @@ namespace Core.Audios;
 /// <summary>
 /// The sound player: a looping theme source and a pool of effect sources, taken from the audio sources of
 /// its object and its children when it is created (the first is the theme). Sound ids index the clip table.
+/// Muting switches effects off, and with them the serving of sound requests in the default world.
 /// </summary>
 public sealed class Audio : SceneComponent
 {
@@ -26,9 +28,6 @@ public sealed class Audio : SceneComponent
     public AudioClip?[] clips { get; private set; } = [];
 
     public bool mute { get; private set; }
-
-    /// <summary>Switches the serving of sound requests: false on <see cref="Mute"/>, true on <see cref="Unmute"/>.</summary>
-    public Action<bool>? SwitchRequests { get; set; }
 
     /// <summary>The source of the random volume and pitch of the varied sounds.</summary>
     public Random Random { get; set; } = new();
@@ -61,7 +60,7 @@ public sealed class Audio : SceneComponent
     public void Mute()
     {
         mute = true;
-        SwitchRequests?.Invoke(false);
+        ServeRequests(false);
         foreach (var source in sources)
             if (source.IsPlaying) StartRoutine(FadeOut(source));
     }
@@ -69,7 +68,7 @@ public sealed class Audio : SceneComponent
     public void Unmute()
     {
         mute = false;
-        SwitchRequests?.Invoke(true);
+        ServeRequests(true);
     }
 
     /// <summary>Plays on the theme source whether or not effects are muted.</summary>
@@ -110,6 +109,11 @@ public sealed class Audio : SceneComponent
         }
         source.Stop();
         source.Volume = 1f;
+    }
+
+    static void ServeRequests(bool serve)
+    {
+        if (World.DefaultGameObjectInjectionWorld?.GetExistingSystem<PlayAudioSystem>() is { } system) system.Enabled = serve;
     }
 
     void Start(AudioSource source)

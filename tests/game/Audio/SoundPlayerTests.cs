@@ -1,10 +1,10 @@
 using Core.Audios;
 using Ecs;
+using Game.Tests.Platform;
 using Platform.Audio;
 using Platform.Scenes;
-using Platform.UI;
 
-namespace Game.Tests.Platform;
+namespace Game.Tests.Audios;
 
 [Collection(PlatformLogCollection.Name)]
 public sealed class SoundPlayerTests
@@ -15,7 +15,6 @@ public sealed class SoundPlayerTests
     readonly FakeAudioBackend backend = new();
     readonly Scene scene = new();
     readonly AudioClip[] clips = Enumerable.Range(0, 12).Select(i => new AudioClip($"clip{i}", 1f)).ToArray();
-    readonly List<bool> switches = [];
     readonly Audio audio;
 
     public SoundPlayerTests() => audio = MakePlayer(poolSize: 3);
@@ -28,7 +27,7 @@ public sealed class SoundPlayerTests
     {
         var holder = new SceneObject("Audio");
         for (var i = 0; i <= poolSize; i++) holder.AddPart(new AudioSource(backend));
-        var player = holder.AddPart(new Audio { Random = new Random(7), SwitchRequests = switches.Add });
+        var player = holder.AddPart(new Audio { Random = new Random(7) });
         scene.AddObject(holder);
         player.Set(clips);
         return player;
@@ -211,7 +210,6 @@ public sealed class SoundPlayerTests
         Run(0.3f);
 
         Assert.True(audio.mute);
-        Assert.Equal([false], switches);
         Assert.False(Pool(0).IsPlaying);
         Assert.False(Pool(1).IsPlaying);
         Assert.Equal(0, Pool(2).Plays);
@@ -222,7 +220,6 @@ public sealed class SoundPlayerTests
         audio.Unmute();
         Run(0.1f);
 
-        Assert.Equal([false, true], switches);
         Assert.False(Pool(0).IsPlaying);
         audio.Play(Coin, false);
         Assert.True(Pool(0).IsPlaying);

@@ -1,0 +1,46 @@
+using Core.Audios.Components;
+using Core.Systems;
+using Core.Utility;
+using Ecs;
+
+namespace Core.Audios.Systems;
+
+/// <summary>
+/// Hands the frame's sound requests to the scene's sound player: every play first, then every stop; a
+/// request that asks for both is a stop. The requests are left for the one-frame clean-up.
+/// </summary>
+[UpdateInGroup(typeof(CorePresentationSystemGroup))]
+public sealed class PlayAudioSystem : SystemBase
+{
+    EntityQuery plays = null!;
+    EntityQuery stops = null!;
+    bool reportedNoPlayer;
+
+    /// <summary>The scene's sound player, found once.</summary>
+    public Audio? audio { get; private set; }
+
+    protected override void OnCreate()
+    {
+        plays = GetEntityQuery(ComponentType.ReadOnly<Play>(), ComponentType.ReadOnly<Clip>(), ComponentType.Exclude<Stop>());
+        stops = GetEntityQuery(ComponentType.ReadOnly<Stop>(), ComponentType.ReadOnly<Clip>());
+        audio = FindPlayer();
+    }
+
+    protected override void OnUpdate()
+    {
+        // The world may be made before its scene is attached; the player is then found at the first request.
+        audio ??= FindPlayer();
+        if (audio is null)
+        {
+            if (!reportedNoPlayer) Log.Warn("audio: no sound player in the scene; sound requests are dropped");
+            reportedNoPlayer = true;
+            return;
+        }
+        foreach (var entity in plays.ToEntityArray())
+            audio.Play(GetComponent<Clip>(entity).id, HasComponent<Loop>(entity));
+        foreach (var entity in stops.ToEntityArray())
+            audio.Stop(GetComponent<Clip>(entity).id);
+    }
+
+    Audio? FindPlayer() => RunningScene.Of(World)?.FindPart<Audio>(includeInactive: true);
+}

@@ -1,0 +1,26 @@
+using Core.Systems;
+using Core.Touchs.Components;
+using Ecs;
+using Platform.Input;
+
+namespace Core.Touchs.Systems;
+
+/// <summary>Logs every touchable that holds a touch after hit resolution; added to a world by hand.</summary>
+[DisableAutoCreation]
+[UpdateInGroup(typeof(TouchSystemGroup))]
+public sealed class DebugPostTouchSystem : SystemBase
+{
+    EntityQuery holding = null!;
+
+    protected override void OnCreate() =>
+        holding = GetEntityQuery(ComponentType.ReadOnly<Touchable>(), ComponentType.ReadOnly<Touch>());
+
+    protected override void OnUpdate()
+    {
+        foreach (var entity in holding.ToEntityArray())
+        {
+            var touch = EntityManager.GetComponentData<Touch>(entity);
+            Log.Debug($"{touch.fingerId}@{(TouchPhase)touch.phase}->[{entity.Index}:{entity.Version}]");
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using Core.Components;
+using Core.Systems;
+using Core.Touchs.Components;
+using Ecs;
+using Duration = Core.Times.Components.Time;
+
+namespace Core.Touchs.Systems;
+
+/// <summary>
+/// Counts how long a finger rests on a long-touchable within its threshold of where it went down
+/// (<see cref="TouchTime"/>), and gives <see cref="LongTouch"/> for one frame once the count reaches the
+/// entity's time. Only a touch that began on the entity starts a count, so it completes at most once.
+/// </summary>
+[UpdateInGroup(typeof(TouchSystemGroup)), UpdateBefore(typeof(DragAndDropSystem))]
+public sealed class LongTouchSystem : SystemBase
+{
+    EndSimulationEntityCommandBufferSystem endSimulation = null!;
+    EntityQuery starting = null!;
+    EntityQuery counting = null!;
+    EntityQuery dragged = null!;
+    EntityQuery lost = null!;
+    EntityQuery completed = null!;
+
+    protected override void OnCreate()
+    {
+        endSimulation = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
+        starting = GetEntityQuery(new EntityQueryDesc
+        {
+            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<Touch>()],
+            None = [typeof(TouchTime), typeof(LongTouch), typeof(Drag)],
+        });
+        counting = GetEntityQuery(new EntityQueryDesc
+        {
+            All =
+            [
+                ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadWrite<TouchTime>(), ComponentType.ReadOnly<Touch>(),
+                ComponentType.ReadOnly<Duration>(), ComponentType.ReadOnly<TouchBegin>(), ComponentType.ReadOnly<Threshold>(),
+            ],
+            None = [typeof(LongTouch), typeof(Drag)],
+        });
+        dragged = GetEntityQuery(new EntityQueryDesc
+        {
+            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<TouchTime>(), ComponentType.ReadOnly<Drag>()],
+            None = [typeof(LongTouch)],
+        });
+        lost = GetEntityQuery(new EntityQueryDesc
+        {
+            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<TouchTime>()],
+            None = [typeof(Touch)],
+        });
+        completed = GetEntityQuery(new EntityQueryDesc
+        {
+            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<LongTouch>()],
+            None = [typeof(TouchTime)],
+        });
+    }
+
+    protected override void OnUpdate()
+    {
+        var dt = Time.DeltaTime;
+        var commands = endSimulation.CreateCommandBuffer().AsParallelWriter();
+        Entities.With(starting).ForEach((Entity entity, int entityInQueryIndex, ref Touch touch) =>
+        {
+            if (touch.phase == 0) commands.AddComponent(entityInQueryIndex, entity, new TouchTime());
+        }).ScheduleParallel();
+
+        Entities.With(counting).ForEach((Entity entity, int entityInQueryIndex, ref TouchTime time, ref Touch touch, ref Duration duration, ref TouchBegin begin, ref Threshold threshold) =>
+        {
+            if (touch.phase <= 2 && SquaredTravel(touch, begin) <= threshold.value)
+            {
+                time.value += dt;
+                if (time.value < duration.value) return;
+                commands.AddComponent<LongTouch>(entityInQueryIndex, entity);
+            }
+            commands.RemoveComponent<TouchTime>(entityInQueryIndex, entity);
+        }).ScheduleParallel();
+
+        Entities.With(dragged).ForEach((Entity entity, int entityInQueryIndex) =>
+            commands.RemoveComponent<TouchTime>(entityInQueryIndex, entity)).ScheduleParallel();
+        Entities.With(lost).ForEach((Entity entity, int entityInQueryIndex) =>
+            commands.RemoveComponent<TouchTime>(entityInQueryIndex, entity)).ScheduleParallel();
+        Dependency = Entities.With(completed).ForEach((Entity entity, int entityInQueryIndex) =>
+            commands.RemoveComponent<LongTouch>(entityInQueryIndex, entity)).ScheduleParallel();
+        endSimulation.AddJobHandleForProducer(Dependency);
+    }
+
+    static float SquaredTravel(Touch touch, TouchBegin begin) => (touch.position - begin.value.position).LengthSquared();
+}

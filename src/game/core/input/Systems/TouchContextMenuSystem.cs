@@ -1,0 +1,43 @@
+using Core.Components;
+using Core.Systems;
+using Core.Touchs.Components;
+using Ecs;
+
+namespace Core.Unplugged;
+
+/// <summary>
+/// Closes the context menus when the frame's last finger to go down went down away from every touchable;
+/// added to a world by hand.
+/// </summary>
+[DisableAutoCreation]
+[UpdateInGroup(typeof(CorePresentationSystemGroup))]
+public sealed class TouchContextMenuSystem : SystemBase
+{
+    BeginInitializationEntityCommandBufferSystem beginInitialization = null!;
+    EntityQuery touchQuery = null!;
+    EntityQuery touchedQuery = null!;
+    EntityQuery contextMenuQuery = null!;
+
+    protected override void OnCreate()
+    {
+        beginInitialization = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
+        touchQuery = GetEntityQuery(new EntityQueryDesc { All = [ComponentType.ReadOnly<Touch>()], None = [typeof(Touchable)] });
+        touchedQuery = GetEntityQuery(ComponentType.ReadOnly<Touch>(), ComponentType.ReadOnly<Touchable>());
+        contextMenuQuery = GetEntityQuery(ComponentType.ReadOnly<ContextMenu>());
+        RequireForUpdate(contextMenuQuery);
+    }
+
+    protected override void OnUpdate()
+    {
+        var events = touchQuery.ToComponentDataArray<Touch>();
+        var held = touchedQuery.ToComponentDataArray<Touch>();
+        bool away = false;
+        foreach (var e in events)
+        {
+            if (e.phase != 0) continue;
+            away = !Array.Exists(held, t => t.phase == 0 && t.fingerId == e.fingerId);
+        }
+        if (away) beginInitialization.CreateCommandBuffer().AddComponent<Destroy>(contextMenuQuery);
+        beginInitialization.AddJobHandleForProducer(Dependency);
+    }
+}

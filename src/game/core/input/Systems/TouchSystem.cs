@@ -1,0 +1,71 @@
+using Core.Systems;
+using Core.Touchs.Components;
+using Ecs;
+using Ecs.Transforms;
+
+namespace Core.Touchs.Systems;
+
+/// <summary>
+/// Puts the frame's touch events on the touchables under them (<see cref="Touch"/>, and <see cref="TouchBegin"/>
+/// when a finger goes down), effective at the end of initialization; in a frame without events every touchable
+/// lets go. The events themselves go at the start of the next frame.
+/// </summary>
+[UpdateInGroup(typeof(CoreInitializationSystemGroup)), UpdateAfter(typeof(InputSystem))]
+public sealed class TouchSystem : SystemBase
+{
+    EndInitializationEntityCommandBufferSystem endInitialization = null!;
+    BeginInitializationEntityCommandBufferSystem beginInitialization = null!;
+    EntityQuery captured = null!;
+    EntityQuery interactable = null!;
+    EntityQuery touched = null!;
+
+    protected override void OnCreate()
+    {
+        endInitialization = World.GetOrCreateSystem<EndInitializationEntityCommandBufferSystem>();
+        beginInitialization = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
+        captured = GetEntityQuery(new EntityQueryDesc
+        {
+            All = [ComponentType.ReadOnly<Touch>()],
+            None = [typeof(Touchable), typeof(LocalToWorld)],
+        });
+        interactable = GetEntityQuery(new EntityQueryDesc
+        {
+            All = [ComponentType.ReadOnly<Rect>(), ComponentType.ReadOnly<Touchable>(), ComponentType.ReadOnly<LocalToWorld>()],
+            None = [typeof(Untouchable)],
+        });
+        touched = GetEntityQuery(new EntityQueryDesc
+        {
+            All = [ComponentType.ReadOnly<Touchable>()],
+            Any = [typeof(Touch), typeof(TouchBegin)],
+        });
+        RequireForUpdate(GetEntityQuery(ComponentType.ReadOnly<Touch>()));
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!captured.IsEmpty) Resolve();
+        else Release();
+        endInitialization.AddJobHandleForProducer(Dependency);
+        beginInitialization.AddJobHandleForProducer(Dependency);
+    }
+
+    void Resolve()
+    {
+        var job = new ResolveJob(
+            captured.ToComponentDataArray<Touch>(),
+            GetComponentDataFromEntity<Touch>(isReadOnly: true),
+            GetComponentDataFromEntity<Drag>(isReadOnly: true),
+            endInitialization.CreateCommandBuffer().AsParallelWriter());
+        Dependency = Entities.With(interactable).ForEach((Entity entity, int entityInQueryIndex, ref LocalToWorld world, ref Rect rect) =>
+            job.Execute(entity, entityInQueryIndex, world.Position, rect)).ScheduleParallel();
+        // Played before the next frame's capture, so exactly this frame's events match then.
+        beginInitialization.CreateCommandBuffer().DestroyEntity(captured);
+    }
+
+    void Release()
+    {
+        var buffer = endInitialization.CreateCommandBuffer();
+        buffer.RemoveComponent<Touch>(touched);
+        buffer.RemoveComponent<TouchBegin>(touched);
+    }
+}

@@ -1,0 +1,62 @@
+using Core.Components;
+using Core.Systems;
+using Core.Touchs.Components;
+using Ecs;
+
+namespace Core.Touchs.Systems;
+
+/// <summary>
+/// The modal mode: while an <see cref="Exclusive"/> entity exists every other touchable carries
+/// <see cref="Untouchable"/>, and one entity holds <see cref="ExclusiveTouchState"/>. Changes take effect at the
+/// end of initialization, so this frame's hit resolution still sees the mode as it was.
+/// </summary>
+[UpdateInGroup(typeof(CoreInitializationSystemGroup))]
+public sealed class UntouchSystem : SystemBase
+{
+    EndInitializationEntityCommandBufferSystem endInitialization = null!;
+    EntityQuery exclusiveQuery = null!;
+    EntityQuery stateQuery = null!;
+    EntityQuery untouchQuery = null!;
+    EntityQuery instantiatedQuery = null!;
+
+    protected override void OnCreate()
+    {
+        endInitialization = World.GetOrCreateSystem<EndInitializationEntityCommandBufferSystem>();
+        exclusiveQuery = GetEntityQuery(ComponentType.ReadOnly<Exclusive>());
+        stateQuery = GetEntityQuery(ComponentType.ReadOnly<ExclusiveTouchState>());
+        untouchQuery = GetEntityQuery(new EntityQueryDesc { All = [ComponentType.ReadOnly<Touchable>()], None = [typeof(Exclusive)] });
+        instantiatedQuery = GetEntityQuery(new EntityQueryDesc
+        {
+            All = [ComponentType.ReadOnly<Touchable>()],
+            None = [typeof(Exclusive), typeof(Untouchable)],
+        });
+        RequireForUpdate(GetEntityQuery(new EntityQueryDesc
+        {
+            Any = [ComponentType.ReadOnly<Exclusive>(), ComponentType.ReadOnly<ExclusiveTouchState>()],
+        }));
+    }
+
+    protected override void OnUpdate()
+    {
+        bool on = !stateQuery.IsEmpty;
+        bool wanted = !exclusiveQuery.IsEmpty;
+        var buffer = endInitialization.CreateCommandBuffer();
+        if (!on && wanted)
+        {
+            buffer.AddComponent<ExclusiveTouchState>(buffer.CreateEntity());
+            buffer.AddComponent<Untouchable>(untouchQuery);
+        }
+        else if (wanted && !instantiatedQuery.IsEmpty)
+        {
+            buffer.AddComponent<Untouchable>(instantiatedQuery);
+        }
+        else if (on && !wanted)
+        {
+            var state = stateQuery.ToEntityArray()[0];
+            buffer.RemoveComponent<ExclusiveTouchState>(state);
+            buffer.DestroyEntity(state);
+            buffer.RemoveComponent<Untouchable>(untouchQuery);
+        }
+        endInitialization.AddJobHandleForProducer(Dependency);
+    }
+}

@@ -1,0 +1,20 @@
+using Core.Anality.Components;
+using Core.Systems;
+using Ecs;
+
+namespace Core.Anality.Systems;
+
+/// <summary>Adds every ordinary frame step to the play time; it runs before the catch-up step is pushed.</summary>
+[UpdateInGroup(typeof(TimeGroup))]
+public sealed class LifeTimeSystem : SystemBase
+{
+    EntityQuery lives = null!;
+
+    protected override void OnCreate() => lives = GetEntityQuery(ComponentType.ReadWrite<LifeTime>());
+
+    protected override void OnUpdate()
+    {
+        var dt = Time.DeltaTime;
+        Entities.With(lives).ForEach((ref LifeTime life) => life.value += dt).Run();
+    }
+}

@@ -1,0 +1,57 @@
+using Core.Components;
+using Core.Times.Components;
+using Ecs;
+
+namespace Core.Times.Systems;
+
+/// <summary>
+/// Pulses <see cref="Update"/> on entities with an <see cref="UpdateRate"/>: added at the start of this frame's
+/// presentation once the gathered wait reaches the period, removed at the start of the frame after next.
+/// No time is gathered while the tag is on, and the excess of a long step is dropped.
+/// </summary>
+[UpdateInGroup(typeof(LateSimulationSystemGroup))]
+public sealed class UpdateRateSystem : SystemBase
+{
+    BeginPresentationEntityCommandBufferSystem beginPresentation = null!;
+    BeginInitializationEntityCommandBufferSystem beginInitialization = null!;
+    EntityQuery fresh = null!;
+    EntityQuery waiting = null!;
+    EntityQuery pulsed = null!;
+
+    protected override void OnCreate()
+    {
+        beginPresentation = World.GetOrCreateSystem<BeginPresentationEntityCommandBufferSystem>();
+        beginInitialization = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
+        fresh = GetEntityQuery(new EntityQueryDesc { All = [ComponentType.ReadOnly<UpdateRate>()], None = [typeof(WaitForUpdate)] });
+        waiting = GetEntityQuery(new EntityQueryDesc
+        {
+            All = [ComponentType.ReadWrite<WaitForUpdate>(), ComponentType.ReadOnly<UpdateRate>()],
+            None = [typeof(Update)],
+            Options = EntityQueryOptions.FilterWriteGroup,
+        });
+        pulsed = GetEntityQuery(ComponentType.ReadOnly<Update>(), ComponentType.ReadOnly<UpdateRate>());
+    }
+
+    protected override void OnUpdate()
+    {
+        var step = Time.DeltaTime;
+        var thisFrame = beginPresentation.CreateCommandBuffer().AsParallelWriter();
+        var nextFrame = beginInitialization.CreateCommandBuffer().AsParallelWriter();
+
+        Entities.With(fresh).ForEach((Entity entity, int entityInQueryIndex) =>
+            thisFrame.AddComponent(entityInQueryIndex, entity, new WaitForUpdate())).ScheduleParallel();
+
+        Entities.With(waiting).ForEach((Entity entity, int entityInQueryIndex, ref WaitForUpdate wait, ref UpdateRate rate) =>
+        {
+            wait.value += step;
+            if (wait.value < 1f / rate.value) return;
+            wait.value = 0f;
+            thisFrame.AddComponent<Update>(entityInQueryIndex, entity);
+        }).ScheduleParallel();
+
+        Dependency = Entities.With(pulsed).ForEach((Entity entity, int entityInQueryIndex) =>
+            nextFrame.RemoveComponent<Update>(entityInQueryIndex, entity)).ScheduleParallel();
+        beginPresentation.AddJobHandleForProducer(Dependency);
+        beginInitialization.AddJobHandleForProducer(Dependency);
+    }
+}

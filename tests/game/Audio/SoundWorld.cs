@@ -1,0 +1,72 @@
+using Core.Audios;
+using Core.Audios.Components;
+using Core.Audios.Systems;
+using Core.Components;
+using Core.Systems;
+using Core.Utility;
+using Ecs;
+using Game.Tests.Platform;
+using Platform.Audio;
+using Platform.Scenes;
+
+namespace Game.Tests.Audios;
+
+/// <summary>
+/// The default world with the sound request system and the one-frame clean-up, beside a scene whose sound
+/// player has a theme source and three pool sources on fake voices. A frame steps the world, then the scene.
+/// </summary>
+sealed class SoundWorld : IDisposable
+{
+    public const float Frame60 = 1f / 60f;
+    readonly World? previous = World.DefaultGameObjectInjectionWorld;
+    double now;
+
+    public SoundWorld(bool attachSceneFirst = true, bool withPlayer = true)
+    {
+        World = new World("sound") { TimeSource = () => now };
+        var holder = new SceneObject("Audio");
+        for (var i = 0; i < 4; i++) holder.AddPart(new AudioSource(Backend));
+        if (withPlayer) Player = holder.AddPart(new Audio { Random = new Random(3) });
+        Scene.AddObject(holder);
+        Player?.Set(Enumerable.Range(0, 12).Select(i => new AudioClip($"clip{i}", 1f)).ToArray());
+        if (attachSceneFirst) AttachScene();
+        World.CreateSystems(typeof(CleanSystem), typeof(PlayAudioSystem));
+        World.DefaultGameObjectInjectionWorld = World;
+    }
+
+    public World World { get; }
+    public Scene Scene { get; } = new();
+    public FakeAudioBackend Backend { get; } = new();
+    public Audio? Player { get; }
+    public PlayAudioSystem System => World.GetExistingSystem<PlayAudioSystem>()!;
+
+    public FakeVoice Pool(int index) => Backend.Voices[index + 1];
+
+    public void AttachScene() => RunningScene.Attach(World, Scene);
+
+    /// <summary>A one-frame sound request for the clip with the given marks (<see cref="Play"/>, <see cref="Stop"/>, <see cref="Loop"/>).</summary>
+    public Entity Request(byte clip, params ComponentType[] marks)
+    {
+        var entity = World.EntityManager.CreateEntity([typeof(Frame), typeof(Clip), .. marks]);
+        World.EntityManager.SetComponentData(entity, new Clip { id = clip });
+        return entity;
+    }
+
+    public void Frame(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            now += Frame60;
+            World.Update();
+            Scene.Update(Frame60);
+        }
+    }
+
+    public int Requests() => World.EntityManager.CreateEntityQuery(typeof(Clip)).CalculateEntityCount();
+
+    public void Dispose()
+    {
+        World.Dispose();
+        World.DefaultGameObjectInjectionWorld = previous;
+    }
+}
