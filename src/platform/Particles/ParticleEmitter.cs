@@ -1,5 +1,8 @@
 using System.Numerics;
+using Ecs;
+using Ecs.Transforms;
 using Platform.Rendering;
+using Platform.Scenes;
 
 namespace Platform.Particles;
 
@@ -7,9 +10,9 @@ namespace Platform.Particles;
 /// The particle companion of an entity: emits at <see cref="Position"/> while playing, particles live in
 /// world units and fade and shrink over their lifetime. A system is playing while it emits or any of its
 /// particles, children or sub-emitters is still alive; stopping ends the emission and lets the particles
-/// already out live their course.
+/// already out live their course. In a scene file it is a part that its object's entity keeps.
 /// </summary>
-public sealed class ParticleEmitter : IParticleEmitter, ICloneable
+public sealed class ParticleEmitter : CompanionPart, IParticleEmitter, ICloneable
 {
     List<Particle> particles = [];
     List<ParticleEmitter> children = [];
@@ -109,8 +112,14 @@ public sealed class ParticleEmitter : IParticleEmitter, ICloneable
 
     public IReadOnlyList<SubEmitterLink> SubEmitters => subEmitters;
 
+    /// <summary>The sub-emitter list as authored; the game links the systems the entries feed.</summary>
+    public List<SubEmitterEntry> SubEmitterEntries { get; set; } = [];
+
+    /// <summary>A child of this system that becomes its sub-emitter stops being a child.</summary>
     public void AddSubEmitter(ParticleEmitter system, SubEmitterType type, SubEmitterProperties properties, float emitProbability)
     {
+        if (system.Parent == this && children.Remove(system))
+            system.Parent = null;
         Adopt(system);
         system.PlayOnAwake = false;
         system.Stop(false);
@@ -123,6 +132,20 @@ public sealed class ParticleEmitter : IParticleEmitter, ICloneable
         if (emitter is not ParticleEmitter system)
             throw new ArgumentException($"a sub-emitter must be a {nameof(ParticleEmitter)}, not {emitter.GetType().Name}", nameof(emitter));
         AddSubEmitter(system, (SubEmitterType)type, (SubEmitterProperties)properties, emitProbability);
+    }
+
+    /// <summary>
+    /// A system placed in the world, active, plays at once where its entity stands when it plays on awake,
+    /// so that it counts as playing before its first update; templates and inactive objects stay asleep.
+    /// </summary>
+    public override void Convert(Entity entity, EntityManager dstManager, ConversionContext conversion)
+    {
+        base.Convert(entity, dstManager, conversion);
+        if (!PlayOnAwake || started || dstManager.HasComponent<Prefab>(entity) || dstManager.HasComponent<Disabled>(entity))
+            return;
+        if (dstManager.HasComponent<LocalToWorld>(entity))
+            Position = dstManager.GetComponentData<LocalToWorld>(entity).Position;
+        Play(false);
     }
 
     public void Play(bool withChildren = true)
@@ -291,18 +314,23 @@ public sealed class ParticleEmitter : IParticleEmitter, ICloneable
     }
 
     /// <summary>A copy of the settings, not playing, without particles, children or sub-emitters: an instance's links are its owner's to make.</summary>
-    public ParticleEmitter Clone()
+    public ParticleEmitter Clone() => Fresh((ParticleEmitter)MemberwiseClone());
+
+    object ICloneable.Clone() => Clone();
+
+    /// <summary>A template's copy starts as a clone does.</summary>
+    internal override ScenePart CopyFor(SceneObject copyOwner) => Fresh((ParticleEmitter)base.CopyFor(copyOwner));
+
+    static ParticleEmitter Fresh(ParticleEmitter copy)
     {
-        var copy = (ParticleEmitter)MemberwiseClone();
         copy.particles = [];
         copy.children = [];
         copy.subEmitters = [];
+        copy.SubEmitterEntries = [.. copy.SubEmitterEntries];
         copy.emitting = false;
         copy.started = false;
         copy.random = 0;
         copy.Parent = null;
         return copy;
     }
-
-    object ICloneable.Clone() => Clone();
 }

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Platform.Rendering;
+using Platform.Scenes;
 
 namespace Platform.Particles;
 
 /// <summary>
 /// The trail companion of an entity: a ribbon through the positions it followed in the last
 /// <see cref="Time"/> seconds, narrowing and fading with age. Once detached it no longer follows and fades out.
+/// In a scene file it is a part; the game's trail authoring keeps it beside the object's entity.
 /// </summary>
-public sealed class TrailRenderer : ICloneable
+public sealed class TrailRenderer : ScenePart, ICloneable
 {
     List<(Vector3 Position, float Age)> points = [];
 
@@ -74,13 +76,16 @@ public sealed class TrailRenderer : ICloneable
     }
 
     /// <summary>A copy of the settings, attached, with no points.</summary>
-    public TrailRenderer Clone()
+    public TrailRenderer Clone() => Fresh((TrailRenderer)MemberwiseClone());
+
+    object ICloneable.Clone() => Clone();
+
+    internal override ScenePart CopyFor(SceneObject copyOwner) => Fresh((TrailRenderer)base.CopyFor(copyOwner));
+
+    static TrailRenderer Fresh(TrailRenderer copy)
     {
-        var copy = (TrailRenderer)MemberwiseClone();
         copy.points = [];
         copy.Attached = true;
         return copy;
     }
-
-    object ICloneable.Clone() => Clone();
 }

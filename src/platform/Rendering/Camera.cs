@@ -1,12 +1,16 @@
 using System.Numerics;
+using Ecs;
+using Ecs.Transforms;
+using Platform.Scenes;
 
 namespace Platform.Rendering;
 
 /// <summary>
 /// A perspective camera without rotation that stands at a negative z and looks along +z at the plane z = 0;
 /// x to the right, y up. Screen points are view pixels from the bottom-left corner, z the distance along +z.
+/// In a scene file it is a part that stands where its object stands and that its object's entity keeps.
 /// </summary>
-public sealed class Camera
+public sealed class Camera : CompanionPart
 {
     float? aspect;
 
@@ -44,6 +48,13 @@ public sealed class Camera
     }
 
     public void ResetAspect() => aspect = null;
+
+    public override void Convert(Entity entity, EntityManager dstManager, ConversionContext conversion)
+    {
+        base.Convert(entity, dstManager, conversion);
+        if (dstManager.HasComponent<LocalToWorld>(entity))
+            Position = dstManager.GetComponentData<LocalToWorld>(entity).Position;
+    }
 
     float TanHalfFov => MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
 

@@ -63,6 +63,21 @@ public sealed class DrawList
         Append(DrawKind.PopClip, DrawLayer.Ui, order, 0f, -1);
     }
 
+    /// <summary>Appends every command of <paramref name="other"/> after the ones already here, in its order.</summary>
+    public void Append(DrawList other)
+    {
+        foreach (var entry in other.Entries)
+        {
+            switch (entry.Kind)
+            {
+                case DrawKind.Sprite: AddSprite(entry.Layer, entry.Order, other.sprites[entry.Index]); break;
+                case DrawKind.Text: AddText(entry.Layer, entry.Order, other.texts[entry.Index]); break;
+                case DrawKind.PushClip: PushClip(other.clips[entry.Index], entry.Order); break;
+                case DrawKind.PopClip: PopClip(entry.Order); break;
+            }
+        }
+    }
+
     /// <summary>The entries in drawing order; valid until the next call or the next append.</summary>
     public ReadOnlySpan<DrawEntry> Sorted()
     {

@@ -4,9 +4,10 @@ namespace Platform.Rendering;
 
 /// <summary>
 /// The sprite companion of an entity: what to draw at its world matrix. Material floats are per renderer
-/// ("_Fill", "_Frac", "_Grayscale") and cost no extra draw call.
+/// ("_Fill", "_Frac", "_Grayscale") and cost no extra draw call. In a scene file it is a part that its
+/// object's entity keeps.
 /// </summary>
-public sealed class SpriteRenderer : ICloneable
+public sealed class SpriteRenderer : CompanionPart, ICloneable
 {
     public Sprite? Sprite { get; set; }
 

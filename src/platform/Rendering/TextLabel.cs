@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Numerics;
+using Platform.Scenes;
 
 namespace Platform.Rendering;
 
 /// <summary>
 /// The text companion of an entity, drawn at its world matrix: a text with inline sprite tags
-/// ("&lt;sprite=1&gt;{0}"), <see cref="FontSize"/> the line height in world units.
+/// ("&lt;sprite=1&gt;{0}"), <see cref="FontSize"/> the line height in world units. In a scene file it is a
+/// part; the game's label authoring keeps it beside the object's entity.
 /// </summary>
-public sealed class TextLabel : ICloneable
+public sealed class TextLabel : ScenePart, ICloneable
 {
     public string Text { get; set; } = "";
 

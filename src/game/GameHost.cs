@@ -1,0 +1,171 @@
+using Core.RuntimeInitialize;
+using Core.Rendering.Systems;
+using Core.Touchs.Systems;
+using Core.Utility;
+using Ecs;
+using Ecs.SceneConversion;
+using Platform.Audio;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Storage;
+using Platform.UI;
+using Platform.Window;
+
+namespace Idle;
+
+/// <summary>
+/// The game as the window or the headless host runs it: the default world with every system of the game,
+/// the scene of the assets converted in the first frame's conversion step (objects under a canvas stay in
+/// the scene only), the scene's components updated between the initialization and simulation phases,
+/// the world's drawing and the interface on top, audio and stored settings after each frame.
+/// </summary>
+public sealed class GameHost : IFrameHandler
+{
+    readonly AppFolders folders;
+    readonly StoredSettings settings;
+    readonly IAudioBackend audio;
+    readonly UiInput ui;
+    readonly GameHostTouches touches;
+    RenderView? view;
+    WorldRenderer? renderer;
+    ApplicationSystem? pauseHandler;
+    double clock;
+    bool conversionPending;
+    bool tornDown;
+    bool reportedSaveFailure;
+
+    public GameHost(AppFolders folders, StoredSettings settings, IAudioBackend audio)
+    {
+        this.folders = folders;
+        this.settings = settings;
+        this.audio = audio;
+        TypeManager.RegisterAssembly(typeof(GameHost).Assembly);
+        World = DefaultWorldInitialization.Initialize("Default World", typeof(GameHost).Assembly);
+        World.TimeSource = () => clock;
+        Scene.Services.Add(folders);
+        Scene.Services.Add(settings);
+        Scene.Services.Add(audio);
+        RunningScene.Attach(World, Scene);
+        ui = new UiInput(Scene);
+        touches = new GameHostTouches(ui);
+        Sprites = new SpriteLibrary(folders.AssetPath("sprites"));
+        World.GetExistingSystem<ConvertToEntitySystem>()!.Convert = ConvertLoaded;
+        if (World.GetExistingSystem<InputSystem>() is { } input) input.Source = touches;
+    }
+
+    public World World { get; }
+
+    public Scene Scene { get; } = new();
+
+    /// <summary>The sprites scene files name, from the assets' sprites folder.</summary>
+    public SpriteLibrary Sprites { get; }
+
+    /// <summary>What the world drew in the last frame, before the interface.</summary>
+    public DrawList WorldDrawing => renderer?.DrawList ?? throw NotStarted();
+
+    public RenderView View => view ?? throw NotStarted();
+
+    /// <summary>
+    /// Shows the game through <paramref name="frameView"/> and loads every scene file of the assets' scene
+    /// folder; the next frame converts them.
+    /// </summary>
+    public void Start(RenderView frameView)
+    {
+        if (view is not null) throw new InvalidOperationException("the game has already started");
+        view = frameView;
+        renderer = new WorldRenderer(World, frameView);
+        Scene.ViewSize = new(frameView.Main.PixelWidth, frameView.Main.PixelHeight);
+        Scene.Services.Add(frameView);
+        if (Sprites.TryGet("gem", out var gem) && Sprites.TryGet("coin", out var coin)) frameView.InlineSprites = [gem, coin];
+        var types = RenderingReaders.AddTo(new SceneTypes().Register(typeof(GameHost).Assembly), Sprites);
+        new SceneLoader(types).LoadFolder(folders.AssetPath("scene"), Scene);
+        pauseHandler = ApplicationSystem.Initialize(Scene, World);
+        conversionPending = true;
+    }
+
+    public void Pause(bool paused)
+    {
+        try
+        {
+            pauseHandler?.OnApplicationPause(paused);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the pause handler failed: {e}");
+        }
+    }
+
+    public void Update(in FrameInfo frame)
+    {
+        clock = frame.Time;
+        touches.Take(frame.Input);
+        World.GetExistingSystem<InitializationSystemGroup>()!.Update();
+        ui.Feed(frame.Input);
+        Scene.Update(frame.DeltaTime);
+        World.GetExistingSystem<SimulationSystemGroup>()!.Update();
+        World.GetExistingSystem<PresentationSystemGroup>()!.Update();
+    }
+
+    public void Draw(DrawList list)
+    {
+        renderer?.AppendTo(list);
+        UiRenderer.Draw(Scene, list);
+    }
+
+    public void EndFrame()
+    {
+        audio.Update();
+        SaveSettings();
+    }
+
+    public void Teardown()
+    {
+        if (tornDown) return;
+        tornDown = true;
+        World.Dispose();
+        foreach (var root in Scene.Objects.ToArray()) root.Destroy();
+        SaveSettings();
+    }
+
+    void ConvertLoaded()
+    {
+        if (!conversionPending) return;
+        conversionPending = false;
+        var conversion = SceneConverter.Convert(World, Scene);
+        var manager = World.EntityManager;
+        foreach (var sceneObject in conversion.ConvertedObjects)
+        {
+            if (StaysInScene(sceneObject) && conversion.TryGetPrimaryEntity(sceneObject, out var entity) && manager.Exists(entity))
+                manager.DestroyEntity(entity);
+        }
+        ShowSharpCamera();
+        renderer!.ShowCameras();
+    }
+
+    // The interface and the host's own objects are scene objects only; the converter makes an entity for
+    // every object, so theirs are taken away again before any system sees them.
+    static bool StaysInScene(SceneObject sceneObject) =>
+        sceneObject.SourceFile.Length == 0 || sceneObject.GetPartInParent<Canvas>() is not null;
+
+    void ShowSharpCamera()
+    {
+        if (Scene.FindWithTag(Blur.Blur.SharpCameraTag)?.GetPart<Camera>() is not { } sharp) return;
+        sharp.Enabled = View.Blur.Enabled;
+        View.Sharp = sharp;
+    }
+
+    void SaveSettings()
+    {
+        try
+        {
+            settings.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!reportedSaveFailure) Log.Warn($"settings: {settings.Path} could not be saved ({e.Message})");
+            reportedSaveFailure = true;
+        }
+    }
+
+    static InvalidOperationException NotStarted() => new("the game has not been started with a view");
+}

@@ -1,0 +1,45 @@
+using Core.Components;
+using Ecs;
+using Ecs.Transforms;
+using Platform.Rendering;
+
+namespace Core.Rendering.Systems;
+
+/// <summary>
+/// Puts every camera companion where its entity stands and shows the frame through the main camera's:
+/// it becomes the view's main camera, at the view's pixel size; the sharp camera keeps its projection.
+/// </summary>
+[DisableAutoCreation]
+public sealed class CameraRenderSystem : SystemBase
+{
+    EntityQuery main = null!;
+
+    public RenderView? View { get; set; }
+
+    protected override void OnCreate() =>
+        main = GetEntityQuery(ComponentType.ReadOnly<MainCamera>(), ComponentType.ReadOnly<Camera>());
+
+    protected override void OnUpdate()
+    {
+        Entities.WithoutBurst().ForEach((ref LocalToWorld world, ref Camera camera) => camera.Position = world.Position).Run();
+        if (View is not { } view) return;
+        var cameras = main.ToEntityArray();
+        if (cameras.Length > 0) Show(view, EntityManager.GetComponentObject<Camera>(cameras[0]));
+        if (view.Sharp is { } sharp && sharp != view.Main) Match(sharp, view.Main);
+    }
+
+    static void Show(RenderView view, Camera camera)
+    {
+        if (view.Main == camera) return;
+        camera.SetPixelSize(view.Main.PixelWidth, view.Main.PixelHeight);
+        view.Main = camera;
+    }
+
+    // The sharp layer lies over the blurred picture, so it must be projected the same way.
+    static void Match(Camera sharp, Camera main)
+    {
+        sharp.SetPixelSize(main.PixelWidth, main.PixelHeight);
+        sharp.FieldOfView = main.FieldOfView;
+        sharp.Aspect = main.Aspect;
+    }
+}

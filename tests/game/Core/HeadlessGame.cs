@@ -1,0 +1,76 @@
+using Ecs;
+using Idle;
+using Platform.Audio;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Storage;
+using Platform.Window;
+
+namespace Game.Tests.Core;
+
+/// <summary>
+/// The game in the headless host: the assets beside the tests (or the given scene files with those
+/// sprites), settings and data in a folder of its own, silent audio, whole frames at 60 Hz.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    readonly string folder = Directory.CreateTempSubdirectory("garden-host-").FullName;
+    readonly World? previousDefault = World.DefaultGameObjectInjectionWorld;
+
+    public HeadlessGame(params (string Name, string Json)[] sceneFiles)
+    {
+        var assets = sceneFiles.Length == 0 ? Assets : WriteAssets(sceneFiles);
+        Folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), assets);
+        Settings = StoredSettings.Load(Folders.SettingsPath);
+        Game = new GameHost(Folders, Settings, new SilentAudioBackend());
+        Host = new HeadlessHost(Game);
+        Game.Start(Host.View);
+    }
+
+    public AppFolders Folders { get; }
+
+    public StoredSettings Settings { get; }
+
+    public GameHost Game { get; }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Game.World;
+
+    public EntityManager Em => Game.World.EntityManager;
+
+    public Scene Scene => Game.Scene;
+
+    /// <summary>The whole frame's drawing: the world's, then the interface's.</summary>
+    public DrawList DrawList => Host.DrawList;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>The live entity named after the scene object, or Entity.Null.</summary>
+    public Entity Named(string name)
+    {
+        foreach (var entity in Em.GetAllEntities())
+            if (Em.Exists(entity) && Em.GetName(entity) == name && !Em.HasComponent<Prefab>(entity)) return entity;
+        return Entity.Null;
+    }
+
+    public void Dispose()
+    {
+        Host.Close();
+        World.DefaultGameObjectInjectionWorld = previousDefault;
+        Directory.Delete(folder, recursive: true);
+    }
+
+    string WriteAssets((string Name, string Json)[] sceneFiles)
+    {
+        var assets = Path.Combine(folder, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "scene"));
+        foreach (var (name, json) in sceneFiles) File.WriteAllText(Path.Combine(assets, "scene", name), json);
+        var sprites = Directory.CreateDirectory(Path.Combine(assets, "sprites")).FullName;
+        foreach (var png in Directory.EnumerateFiles(Path.Combine(Assets, "sprites"), "*.png"))
+            File.Copy(png, Path.Combine(sprites, Path.GetFileName(png)));
+        return assets;
+    }
+}
