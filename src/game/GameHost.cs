@@ -131,19 +131,12 @@ public sealed class GameHost : IFrameHandler
     {
         if (!conversionPending) return;
         conversionPending = false;
-        var conversion = SceneConverter.Convert(World, Scene);
-        var manager = World.EntityManager;
-        foreach (var sceneObject in conversion.ConvertedObjects)
-        {
-            if (StaysInScene(sceneObject) && conversion.TryGetPrimaryEntity(sceneObject, out var entity) && manager.Exists(entity))
-                manager.DestroyEntity(entity);
-        }
+        SceneConverter.Convert(World, Scene, sceneObject => !StaysInScene(sceneObject));
         ShowSharpCamera();
         renderer!.ShowCameras();
     }
 
-    // The interface and the host's own objects are scene objects only; the converter makes an entity for
-    // every object, so theirs are taken away again before any system sees them.
+    // The interface and the host's own objects are scene objects only: they get no entity.
     static bool StaysInScene(SceneObject sceneObject) =>
         sceneObject.SourceFile.Length == 0 || sceneObject.GetPartInParent<Canvas>() is not null;
 

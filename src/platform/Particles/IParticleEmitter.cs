@@ -8,6 +8,9 @@ public interface IParticleEmitter
 
     void Play(bool withChildren = true);
 
+    /// <summary>Starts the system if it plays on awake and has not run yet; otherwise does nothing.</summary>
+    void Awake();
+
     /// <summary>Ends the emission; the particles already out live their course.</summary>
     void Stop(bool withChildren = true);
 

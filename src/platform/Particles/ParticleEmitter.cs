@@ -179,10 +179,16 @@ public sealed class ParticleEmitter : CompanionPart, IParticleEmitter, ICloneabl
             children.ForEach(c => c.Clear(true));
     }
 
-    public void Update(float deltaTime)
+    /// <summary>Starts a play-on-awake system that has not run yet (a fresh copy of a template).</summary>
+    public void Awake()
     {
         if (!started && PlayOnAwake)
             Play(false);
+    }
+
+    public void Update(float deltaTime)
+    {
+        Awake();
         started = true;
         if (emitting)
             Emit(deltaTime);

@@ -8,9 +8,11 @@ internal sealed class ConversionPlan
 {
     readonly List<SceneObject> templateRoots = [];
     readonly HashSet<SceneObject> inTemplate = [];
+    readonly Func<SceneObject, bool> include;
 
-    ConversionPlan(Scene scene)
+    ConversionPlan(Scene scene, Func<SceneObject, bool> include)
     {
+        this.include = include;
         foreach (var root in scene.Templates) AddTemplate(root);
         CollectDeclaredTemplates(scene);
         foreach (var root in scene.Objects) Visit(root, null, template: false);
@@ -21,7 +23,7 @@ internal sealed class ConversionPlan
 
     public IReadOnlyList<SceneObject> TemplateRoots => templateRoots;
 
-    public static ConversionPlan For(Scene scene) => new(scene);
+    public static ConversionPlan For(Scene scene, Func<SceneObject, bool>? include = null) => new(scene, include ?? (_ => true));
 
     /// <param name="Parent">The converted parent, null for roots and template roots.</param>
     public readonly record struct Step(SceneObject Object, SceneObject? Parent, bool Template);
@@ -60,6 +62,7 @@ internal sealed class ConversionPlan
     void Visit(SceneObject sceneObject, SceneObject? parent, bool template)
     {
         if (!template && inTemplate.Contains(sceneObject)) return;
+        if (!include(sceneObject)) return;
         Steps.Add(new Step(sceneObject, parent, template));
         foreach (var child in sceneObject.Children) Visit(child, sceneObject, template);
     }

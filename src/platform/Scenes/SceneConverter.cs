@@ -10,9 +10,10 @@ namespace Platform.Scenes;
 /// </summary>
 public static class SceneConverter
 {
-    public static ConversionContext Convert(World world, Scene scene)
+    /// <param name="include">Objects it refuses stay scene-only, with their descendants: no entity, no authoring run.</param>
+    public static ConversionContext Convert(World world, Scene scene, Func<SceneObject, bool>? include = null)
     {
-        var plan = ConversionPlan.For(scene);
+        var plan = ConversionPlan.For(scene, include);
         var manager = world.EntityManager;
         var context = new ConversionContext(world, scene);
         CreateEntities(manager, plan, context);
@@ -60,8 +61,10 @@ public static class SceneConverter
     {
         foreach (var root in plan.TemplateRoots)
         {
-            var group = manager.AddBuffer<LinkedEntityGroup>(context.GetPrimaryEntity(root));
-            foreach (var member in root.SelfAndDescendants()) group.Add(context.GetPrimaryEntity(member));
+            if (!context.TryGetPrimaryEntity(root, out var rootEntity)) continue;
+            var group = manager.AddBuffer<LinkedEntityGroup>(rootEntity);
+            foreach (var member in root.SelfAndDescendants())
+                if (context.TryGetPrimaryEntity(member, out var entity)) group.Add(entity);
         }
     }
 

@@ -155,6 +155,25 @@ public sealed class GameHostTests
         Assert.Equal(Entity.Null, game.Named("Puff"));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_copy_of_a_one_shot_template_wakes_before_the_clean_up_unless_it_waits_to_be_played(bool playOnAwake, bool aliveAfterFirstFrame)
+    {
+        using var game = new HeadlessGame(("puff.json", $$"""
+            { "templates": [ { "name": "Puff", "parts": [
+                { "type": "Platform.Particles.ParticleEmitter", "fields": { "loop": false, "duration": 0.1, "burst": 4, "startLifetime": 0.2, "playOnAwake": {{(playOnAwake ? "true" : "false")}} } },
+                { "type": "Core.Authorings.ParticleSystemAuthoring" } ] } ] }
+            """));
+        game.Step();
+        var template = game.Em.CreateEntityQuery(new EntityQueryDesc { All = [typeof(ParticleSystem)], Options = EntityQueryOptions.IncludePrefab }).GetSingletonEntity();
+        var puff = game.Em.Instantiate(template);
+        game.Step();
+        Assert.Equal(aliveAfterFirstFrame, game.Em.Exists(puff));
+        game.Step(30);
+        Assert.False(game.Em.Exists(puff));
+    }
+
     [Fact]
     public void A_sub_emitter_on_a_child_object_is_attached_once_and_stops_being_a_child()
     {

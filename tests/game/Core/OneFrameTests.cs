@@ -72,6 +72,7 @@ namespace Game.Tests.Core
             public bool IsPlaying { get; set; } = playing;
             public List<(IParticleEmitter sub, int type, int properties, float probability)> Subs { get; } = new();
             public void Play(bool withChildren = true) => IsPlaying = true;
+            public void Awake() { }
             public void Stop(bool withChildren = true) => IsPlaying = false;
             public void AddSubEmitter(IParticleEmitter emitter, int type, int properties, float emitProbability) =>
                 Subs.Add((emitter, type, properties, emitProbability));

@@ -233,4 +233,20 @@ public sealed class SceneConversionTests : IDisposable
 
         public void DeclareReferencedPrefabs(List<SceneObject> referencedPrefabs) => referencedPrefabs.AddRange(Prefabs);
     }
+
+    [Fact]
+    public void Objects_the_filter_refuses_stay_scene_only_with_their_descendants()
+    {
+        var scene = SceneFiles.Load(Garden);
+        var conversion = SceneConverter.Convert(world, scene, o => o.Name != "Shed");
+
+        Assert.False(conversion.TryGetPrimaryEntity(scene.Find("Garden/Shed")!, out _));
+        Assert.False(conversion.TryGetPrimaryEntity(scene.Find("Garden/Shed/Door")!, out _));
+        Assert.True(Manager.Exists(conversion.GetPrimaryEntity(scene.Find("Garden/Pot"))));
+
+        var refused = SceneConverter.Convert(new World("other"), SceneFiles.Load(Garden), o => o.Name != "Leaf");
+        var plant = refused.GetPrimaryEntity(refused.Scene.FindTemplate("Plant"));
+        Assert.Single(refused.World.EntityManager.GetBuffer<LinkedEntityGroup>(plant).ToArray());
+        refused.World.Dispose();
+    }
 }

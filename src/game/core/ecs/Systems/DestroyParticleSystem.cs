@@ -23,8 +23,13 @@ public sealed class DestroyParticleSystem : SystemBase
         using var buffer = new EntityCommandBuffer();
         foreach (var entity in finished.ToEntityArray())
         {
-            if (!EntityManager.TryGetComponentObject<IParticleEmitter>(entity, out var emitter) || !emitter.IsPlaying)
-                buffer.DestroyEntity(entity);
+            // A fresh copy of a play-on-awake template wakes here, before anything could see it idle.
+            if (!EntityManager.TryGetComponentObject<IParticleEmitter>(entity, out var emitter)) buffer.DestroyEntity(entity);
+            else
+            {
+                emitter.Awake();
+                if (!emitter.IsPlaying) buffer.DestroyEntity(entity);
+            }
         }
         foreach (var entity in withSubEmitter.ToEntityArray())
         {
