@@ -50,8 +50,8 @@ public sealed class GameSceneWindowTests(WindowFixture fixture)
             var alpha = i == 2 ? 1f : v;
             Expect(Probe.Near(Vector4.Lerp(Ground, Red, alpha), sharp.AtSprite(new Vector2(Xs[i], 0f), 0.5f, 0.5f)), $"alpha {alpha}");
         }
-        Expect(CountNear(sharp, Coin, new Vector2(-1.5f, -1.9f), new Vector2(0f, -1.1f)) > 30, "the inline coin left of the label's middle");
-        Expect(CountNear(sharp, Vector4.One, new Vector2(-0.3f, -1.9f), new Vector2(1.5f, -1.1f)) > 30, "the label's white text after the coin");
+        Expect(sharp.CountNear(Coin, new Vector2(-1.5f, -1.9f), new Vector2(0f, -1.1f)) > 30, "the inline coin left of the label's middle");
+        Expect(sharp.CountNear(Vector4.One, new Vector2(-0.3f, -1.9f), new Vector2(1.5f, -1.1f)) > 30, "the label's white text after the coin");
         Expect(Probe.Near(PotBody, sharp.AtWorld(new Vector2(2.5f, -1.6f))), "the pot sprite from its PNG");
         Expect(Probe.Near(Panel, sharp.AtView(new Vector2(45, 295))), "panel");
         Expect(Probe.Near(Button, sharp.AtView(new Vector2(ButtonRect.X + 4, ButtonRect.Y + 4))), "button");
@@ -73,46 +73,15 @@ public sealed class GameSceneWindowTests(WindowFixture fixture)
 
     (Probe Sharp, Probe Blurred) Shoot()
     {
-        var folder = Directory.CreateTempSubdirectory("garden-window-").FullName;
-        var saved = fixture.Run(w => (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld));
-        var folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), Path.Combine(AppContext.BaseDirectory, "assets"));
-        GameHost? game = null;
-        try
+        using var running = new GameInWindow(fixture);
+        var game = running.Game;
+        var sharp = running.Capture("game-scene.png");
+        fixture.Run(_ =>
         {
-            game = fixture.Run(w =>
-            {
-                var started = new GameHost(folders, StoredSettings.Load(folders.SettingsPath), new SilentAudioBackend());
-                started.Start(w.View);
-                fixture.Game.Updating = frame => started.Update(frame);
-                return started;
-            });
-            var sharp = Capture(game, "game-scene.png");
-            fixture.Run(_ =>
-            {
-                ShowPopup(game);
-                Blur.Blur.Enable(game.Scene);
-            });
-            var blurred = Capture(game, "game-scene-blur.png");
-            return (sharp, blurred);
-        }
-        finally
-        {
-            fixture.Run(w =>
-            {
-                fixture.Game.Updating = null;
-                fixture.Game.Drawing = null;
-                game?.Teardown();
-                (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld) = saved;
-            });
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    Probe Capture(GameHost game, string artifact)
-    {
-        var capture = fixture.Capture(game.Draw);
-        capture.SavePng(WindowFixture.ArtifactPath(artifact));
-        return fixture.Run(w => new Probe(capture, w.View.Main, w.Fit));
+            ShowPopup(game);
+            Blur.Blur.Enable(game.Scene);
+        });
+        return (sharp, running.Capture("game-scene-blur.png"));
     }
 
     // The popup is authored inactive; opening it is what the game's panels do.
@@ -123,14 +92,6 @@ public sealed class GameSceneWindowTests(WindowFixture fixture)
             if (em.GetName(entity) is "Popup" or "Title") em.RemoveComponent<Disabled>(entity);
     }
 
-    static int CountNear(Probe probe, Vector4 color, Vector2 min, Vector2 max)
-    {
-        var count = 0;
-        for (var x = min.X; x <= max.X; x += 0.02f)
-            for (var y = min.Y; y <= max.Y; y += 0.02f)
-                if (Probe.Near(color, probe.AtWorld(new Vector2(x, y)), 0.06f)) count++;
-        return count;
-    }
 
     static int WhiteInButton(Probe probe)
     {

@@ -29,6 +29,16 @@ sealed class Probe(FrameCapture capture, Camera camera, ViewFit fit)
     public static bool Near(Vector4 expected, Vector4 actual, float tolerance = 0.03f) =>
         MathF.Abs(expected.X - actual.X) <= tolerance && MathF.Abs(expected.Y - actual.Y) <= tolerance && MathF.Abs(expected.Z - actual.Z) <= tolerance;
 
+    /// <summary>How many points of a 0.02-unit world grid over the box show the colour.</summary>
+    public int CountNear(Vector4 color, Vector2 min, Vector2 max)
+    {
+        var count = 0;
+        for (var x = min.X; x <= max.X; x += 0.02f)
+            for (var y = min.Y; y <= max.Y; y += 0.02f)
+                if (Near(color, AtWorld(new Vector2(x, y)), 0.06f)) count++;
+        return count;
+    }
+
     /// <summary>The largest red step between neighbouring pixels along a row of world points: how sharp its edges are.</summary>
     public float SteepestStep(Vector2 from, Vector2 to)
     {

@@ -64,7 +64,7 @@ public sealed class TweenWindowTests(WindowFixture fixture)
         }
 
         var reach = new Vector2(1.2f);
-        var (small, large) = (CountNear(start, Purple, ScalerAt - reach, ScalerAt + reach), CountNear(end, Purple, ScalerAt - reach, ScalerAt + reach));
+        var (small, large) = (start.CountNear(Purple, ScalerAt - reach, ScalerAt + reach), end.CountNear(Purple, ScalerAt - reach, ScalerAt + reach));
         var growth = (float)large / small;
         if (MathF.Abs(growth - ScalerGrowth * ScalerGrowth) > 0.6f) failures.Add($"scaler's area grew {growth} times ({small} to {large} samples)");
 
@@ -73,44 +73,15 @@ public sealed class TweenWindowTests(WindowFixture fixture)
 
     (Probe Start, Probe End) Shoot()
     {
-        var folder = Directory.CreateTempSubdirectory("garden-tweens-").FullName;
-        var assets = Directory.CreateDirectory(Path.Combine(folder, "assets", "scene")).Parent!.FullName;
-        File.WriteAllText(Path.Combine(assets, "scene", "tweens.json"), SceneJson());
-        var saved = fixture.Run(w => (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld));
-        var folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), assets);
-        GameHost? game = null;
-        try
+        using var running = new GameInWindow(fixture, folder =>
         {
-            game = fixture.Run(w =>
-            {
-                var started = new GameHost(folders, StoredSettings.Load(folders.SettingsPath), new SilentAudioBackend());
-                started.Start(w.View);
-                fixture.Game.Updating = frame => started.Update(frame);
-                return started;
-            });
-            var start = Capture(game, "tweens-start.png");
-            StepUntilTweensEnd(game);
-            var end = Capture(game, "tweens-end.png");
-            return (start, end);
-        }
-        finally
-        {
-            fixture.Run(w =>
-            {
-                fixture.Game.Updating = null;
-                fixture.Game.Drawing = null;
-                game?.Teardown();
-                (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld) = saved;
-            });
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    Probe Capture(GameHost game, string artifact)
-    {
-        var capture = fixture.Capture(game.Draw);
-        capture.SavePng(WindowFixture.ArtifactPath(artifact));
-        return fixture.Run(w => new Probe(capture, w.View.Main, w.Fit));
+            var assets = Directory.CreateDirectory(Path.Combine(folder, "assets", "scene")).Parent!.FullName;
+            File.WriteAllText(Path.Combine(assets, "scene", "tweens.json"), SceneJson());
+            return assets;
+        });
+        var start = running.Capture("tweens-start.png");
+        StepUntilTweensEnd(running.Game);
+        return (start, running.Capture("tweens-end.png"));
     }
 
     // The clock is the window's real frame time, so frames are stepped until every tween has removed itself.
@@ -127,14 +98,6 @@ public sealed class TweenWindowTests(WindowFixture fixture)
         }
     });
 
-    static int CountNear(Probe probe, Vector4 color, Vector2 min, Vector2 max)
-    {
-        var count = 0;
-        for (var x = min.X; x <= max.X; x += 0.02f)
-            for (var y = min.Y; y <= max.Y; y += 0.02f)
-                if (Probe.Near(color, probe.AtWorld(new Vector2(x, y)), 0.06f)) count++;
-        return count;
-    }
 
     static string SceneJson() => Invariant($$"""
         { "objects": [

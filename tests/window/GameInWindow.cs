@@ -1,0 +1,57 @@
+using Ecs;
+using Idle;
+using Platform.Audio;
+using Platform.Rendering;
+using Platform.Storage;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The game host running in the shared test window, on its own config and data folders; disposing it tears the
+/// game down and puts the window's views and the default world back as they were.
+/// </summary>
+internal sealed class GameInWindow : IDisposable
+{
+    readonly WindowFixture fixture;
+    readonly (Camera Main, Camera? Sharp, IReadOnlyList<Sprite> InlineSprites, bool Blurred, World? Default) saved;
+
+    /// <param name="assets">Builds the assets folder inside the given scratch folder; by default the program's own.</param>
+    public GameInWindow(WindowFixture fixture, Func<string, string>? assets = null)
+    {
+        this.fixture = fixture;
+        Folder = Directory.CreateTempSubdirectory("garden-window-").FullName;
+        var assetsFolder = assets?.Invoke(Folder) ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        saved = fixture.Run(w => (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld));
+        var folders = new AppFolders(Path.Combine(Folder, "config"), Path.Combine(Folder, "data"), assetsFolder);
+        Game = fixture.Run(w =>
+        {
+            var started = new GameHost(folders, StoredSettings.Load(folders.SettingsPath), new SilentAudioBackend());
+            started.Start(w.View);
+            fixture.Game.Updating = frame => started.Update(frame);
+            return started;
+        });
+    }
+
+    public string Folder { get; }
+    public GameHost Game { get; }
+
+    /// <summary>Draws one frame, saves it as an artifact and returns it for pixel checks.</summary>
+    public Probe Capture(string artifact)
+    {
+        var capture = fixture.Capture(Game.Draw);
+        capture.SavePng(WindowFixture.ArtifactPath(artifact));
+        return fixture.Run(w => new Probe(capture, w.View.Main, w.Fit));
+    }
+
+    public void Dispose()
+    {
+        fixture.Run(w =>
+        {
+            fixture.Game.Updating = null;
+            fixture.Game.Drawing = null;
+            Game.Teardown();
+            (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld) = saved;
+        });
+        Directory.Delete(Folder, recursive: true);
+    }
+}
