@@ -1,7 +1,7 @@
 namespace Ecs.Tests.CommandBuffers;
 
 /// <summary>Captures the process-wide log, so it runs alone.</summary>
-[Collection(nameof(MissingTargetTests))]
+[Collection(Systems.LogCollection.Name)]
 public sealed class MissingTargetTests
 {
     public static TheoryData<string, string> Commands => new()
