@@ -33,9 +33,6 @@ public sealed partial class EntityManager
     /// <summary>Entities that exist, lingering remains of destroyed entities included.</summary>
     public int EntityCount => liveCount;
 
-    /// <summary>Bumped whenever an archetype is created, so queries know to look at the new ones.</summary>
-    internal int ArchetypeCount => archetypes.Count;
-
     // ---- archetypes -------------------------------------------------------------------------------
 
     public EntityArchetype CreateArchetype(params ComponentType[] types) => new(GetOrCreateArchetype(Sorted(types)));
@@ -298,13 +295,6 @@ public sealed partial class EntityManager
         var info = TypeManager.GetInfo(typeIndex);
         if (column < 0 || info.Kind != ComponentKind.Buffer) throw MissingComponent(entity, info);
         return archetype.Block(column, row);
-    }
-
-    internal void SetBufferBlock(Entity entity, int typeIndex, BufferBlock block)
-    {
-        var (archetype, row) = Locate(entity);
-        int column = archetype.ColumnIndex(typeIndex);
-        ((BufferBlock[])archetype.columns[column])[row] = block;
     }
 
     public DynamicBuffer<T> AddBuffer<T>(Entity entity) where T : unmanaged, IBufferElementData

@@ -71,11 +71,4 @@ public sealed partial class EntityManager
         from.CopyRowTo(row, to, rowOf[copy.Index], shareBuffers: false);
         return copy;
     }
-
-    /// <summary>Rewrites every entity-typed field of the entity's components and buffers through the map.</summary>
-    internal void RemapEntities(Entity entity, IReadOnlyDictionary<Entity, Entity> map)
-    {
-        var (archetype, row) = Locate(entity);
-        EntityRemap.Row(archetype, row, e => map.TryGetValue(e, out var to) ? to : e);
-    }
 }
