@@ -31,12 +31,8 @@ public sealed class AdjustCameraSystem : SystemBase
     protected override void OnUpdate()
     {
         // The fitting waits for the camera rather than publishing a width nothing was fitted to.
-        if (MainCameras.Find(EntityManager) is not { } camera)
-        {
-            if (!reportedNoCamera) Log.Warn("layout: no main camera to fit to the screen yet");
-            reportedNoCamera = true;
+        if (MainCameras.FindOrWarnOnce(EntityManager, "layout: no main camera to fit to the screen yet", ref reportedNoCamera) is not { } camera)
             return;
-        }
         var targets = backgrounds.ToEntityArray();
         foreach (var entity in targets) EntityManager.RemoveComponent<Adjust>(entity);
         var screen = new Screen { width = reference.X };

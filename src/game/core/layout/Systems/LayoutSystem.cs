@@ -22,12 +22,8 @@ public sealed class LayoutSystem : SystemBase
 
     protected override void OnUpdate()
     {
-        if (MainCameras.Find(EntityManager) is not { } camera)
-        {
-            if (!reportedNoCamera) Log.Warn("layout: no main camera to anchor to yet");
-            reportedNoCamera = true;
+        if (MainCameras.FindOrWarnOnce(EntityManager, "layout: no main camera to anchor to yet", ref reportedNoCamera) is not { } camera)
             return;
-        }
         var half = Graphics.ScreenWorldHalfSize(camera);
         foreach (var entity in anchored.ToEntityArray())
         {

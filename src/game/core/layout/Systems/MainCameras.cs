@@ -13,4 +13,16 @@ static class MainCameras
             if (entityManager.TryGetComponentObject<Camera>(entity, out var camera)) return camera;
         return null;
     }
+
+    /// <summary>The main camera, or null after one warning per caller (its flag) while there is none yet.</summary>
+    public static Camera? FindOrWarnOnce(EntityManager entityManager, string warning, ref bool warned)
+    {
+        var camera = Find(entityManager);
+        if (camera is null && !warned)
+        {
+            Log.Warn(warning);
+            warned = true;
+        }
+        return camera;
+    }
 }
