@@ -111,6 +111,10 @@ public abstract class ComponentSystemBase : IQueryOwner
     }
 
     /// <summary>From now on the system updates only while every required query matches.</summary>
+    /// <summary>A fresh command buffer that the playback point <typeparamref name="T"/> plays at its next update.</summary>
+    protected EntityCommandBuffer CommandsAt<T>() where T : EntityCommandBufferSystem =>
+        World.GetOrCreateSystem<T>().CreateCommandBuffer();
+
     protected void RequireForUpdate(EntityQuery query)
     {
         if (query.EntityManager != EntityManager)
