@@ -1,10 +1,12 @@
 using System.Numerics;
 using Ecs;
+using Platform.Scenes;
 using Tweens.Utils;
 
 namespace Tweens.Components;
 
 /// <summary>Runs out and back within <c>Duration</c>, rests at the bottom, and restarts every <c>LoopDuration</c> seconds; never ends.</summary>
+[GenerateAuthoring]
 public struct Hover2 : IComponentData
 {
     public float Duration;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Ecs;
+using Platform.Scenes;
 using Tweens.Utils;
 
 namespace Tweens.Components;
 
-[WriteGroup(typeof(ScaleBy))]
+[WriteGroup(typeof(ScaleBy)), GenerateAuthoring]
 public struct ScaleBy2 : IComponentData
 {
     public float Delay;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Ecs;
+using Platform.Scenes;
 using Tweens.Utils;
 
 namespace Tweens.Components;
 
-[WriteGroup(typeof(ScaleTo3))]
+[WriteGroup(typeof(ScaleTo3)), GenerateAuthoring]
 public struct ScaleTo : IComponentData
 {
     public float Delay;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Ecs;
+using Platform.Scenes;
 
 namespace Tweens.Components;
 
 /// <summary>Eases in (Coserp) while its folded parameter rises and out (Sinerp) while it falls; <c>_t</c> keeps the previous step's parameter.</summary>
+[GenerateAuthoring]
 public struct ScaleTo3 : IComponentData
 {
     public float Delay;
