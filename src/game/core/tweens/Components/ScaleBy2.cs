@@ -5,6 +5,7 @@ using Tweens.Utils;
 
 namespace Tweens.Components;
 
+// The name is kept as authored: scene files and saves refer to it.
 [WriteGroup(typeof(ScaleBy)), GenerateAuthoring]
 public struct ScaleBy2 : IComponentData
 {

@@ -15,5 +15,6 @@ public struct ScaleTo : IComponentData
     public float ElapsedTime;
     public Vector3 StartValue;
     public Vector3 EndValue;
+    // kept as authored: scene files and saves refer to fields by name
     public bool Complatable;
 }

@@ -5,6 +5,7 @@ using Tweens.Utils;
 
 namespace Tweens.Components;
 
+// The name is kept as authored: scene files and saves refer to it.
 [WriteGroup(typeof(ScaleTo3)), GenerateAuthoring]
 public struct ScaleTo2 : IComponentData
 {
@@ -16,5 +17,6 @@ public struct ScaleTo2 : IComponentData
     public float ElapsedTime;
     public Vector3 StartValue;
     public Vector3 EndValue;
+    // kept as authored: scene files and saves refer to fields by name
     public bool Complatable;
 }
