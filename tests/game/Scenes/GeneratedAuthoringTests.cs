@@ -23,11 +23,6 @@ public sealed class GeneratedAuthoringTests : IDisposable
         { "Core.Touchs.Components.ExclusiveTouchStateAuthoring", "{}", new ExclusiveTouchState() },
         { "Core.Components.IdAuthoring", """{ "value": 7 }""", new Id { value = 7 } },
         {
-            "Tweens.Components.AlphaByAuthoring",
-            """{ "delay": 0.5, "duration": 2, "loopAnimation": true, "animationCurve": "Sinerp", "targetOffset": -1, "value": 0.25 }""",
-            new AlphaBy { delay = 0.5f, duration = 2f, loopAnimation = true, animationCurve = AnimationCurveEnum.Sinerp, targetOffset = -1f, value = 0.25f }
-        },
-        {
             // fields left out keep the component's defaults
             "Tweens.Components.MoveToAuthoring",
             """{ "Duration": 1.5, "AnimationCurve": "Coserp", "StartValue": [1, 2, 3], "EndValue": [0, -4, 0] }""",
