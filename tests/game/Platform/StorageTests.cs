@@ -152,6 +152,7 @@ public sealed class StorageTests : IDisposable
         { "a Latin-1 byte in a text", "{\"string\": {\"name\": \"caf\u00e9\"}, \"int\": {\"fps\": 30}}", "fps=30", "\"name\" is not valid text" },
         { "a Latin-1 byte in a key", "{\"int\": {\"caf\u00e9\": 1, \"fps\": 30}}", "fps=30", "a key that is not valid text" },
         { "a Latin-1 byte in a section name", "{\"caf\u00e9\": {}, \"int\": {\"fps\": 30}}", "fps=30", "a section name that is not valid text" },
+        { "too large to be settings", "{}" + new string(' ', 1 << 20), "", "larger than 1048576 bytes" },
         { "a line break in a name", """{"a\nb": {}, "int": {"fps": 30}}""", "fps=30", "unknown section \"a\\nb\"" },
     };
 
