@@ -70,6 +70,53 @@ public sealed class KillTests
         }
     }
 
+    [Fact]
+    public void SIGTERM_ends_a_headless_run_in_the_teardown_save_and_the_next_start_loads_it()
+    {
+        var home = Directory.CreateTempSubdirectory("garden-term-").FullName;
+        try
+        {
+            var (first, firstLog) = RunGame(home, terminate: true);
+            Assert.Equal(0, first);
+            Assert.Contains($"load: {GardenFolder.DefaultWorld}", firstLog);
+            var save = Path.Combine(home, "data", "garden", SaveFiles.SaveName);
+            Assert.True(File.Exists(save));
+            var (second, secondLog) = RunGame(home, terminate: false);
+            Assert.Equal(0, second);
+            Assert.Contains($"load: {save}", secondLog);
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    static (int Exit, string Log) RunGame(string home, bool terminate)
+    {
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Garden.dll"), "--headless", "--frames", terminate ? "100000000" : "2"])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        using var game = Process.Start(start)!;
+        var log = new System.Text.StringBuilder();
+        string? line;
+        while ((line = game.StandardError.ReadLine()) is not null)
+        {
+            log.AppendLine(line);
+            if (terminate && line.StartsWith("load: ", StringComparison.Ordinal))
+            {
+                Thread.Sleep(200);
+                using var signal = Process.Start("kill", ["-TERM", game.Id.ToString()]);
+                signal.WaitForExit();
+            }
+        }
+        game.WaitForExit();
+        return (game.ExitCode, log.ToString());
+    }
+
     static string ChildProgram()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
