@@ -40,7 +40,7 @@ public sealed class EntityTests
         var e0 = Make(em, 0, typeof(A));
         var e1 = Make(em, 1, typeof(A), typeof(B));
         var e2 = Make(em, 2, typeof(A));
-        var query = em.CreateEntityQuery(typeof(A));
+        var query = em.CreateEntityQuery(Query.All<A>());
         Assert.Equal([e0, e2, e1], query.ToEntityArray());
 
         em.AddComponent<B>(e0);

@@ -68,7 +68,7 @@ public sealed class QueryTests
 
         Assert.Equal(["abc"], f.NamesOf(f.Manager.CreateEntityQuery(requiring)));
         Assert.Equal(["a", "ab"], f.NamesOf(f.Manager.CreateEntityQuery(excluding)));
-        Assert.Same(f.Manager.CreateEntityQuery(Query.All<A, C>()), f.Manager.CreateEntityQuery(Query.All<C, A>()));
+        Assert.Same(f.Manager.CreateEntityQuery(Query.All(typeof(A), typeof(C))), f.Manager.CreateEntityQuery(Query.All(typeof(C), typeof(A))));
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public sealed class QueryTests
         var entities = Enumerable.Range(0, 6).Select(i => em.CreateEntity(i % 2 == 0 ? [typeof(A)] : [typeof(A), typeof(B)])).ToArray();
         for (int i = 0; i < entities.Length; i++) em.SetComponentData(entities[i], new A { Value = i });
         em.DestroyEntity(entities[2]);
-        var query = em.CreateEntityQuery(typeof(A));
+        var query = em.CreateEntityQuery(Query.All<A>());
 
         var values = query.ToComponentDataArray<A>();
         Assert.Equal(query.ToEntityArray().Select(e => em.GetComponentData<A>(e).Value), values.Select(a => a.Value));
@@ -151,7 +151,7 @@ public sealed class QueryTests
     {
         var em = new World("singletons").EntityManager;
         for (int i = 0; i < count; i++) em.CreateEntity(typeof(Score), typeof(Entry));
-        var query = em.CreateEntityQuery(typeof(Score));
+        var query = em.CreateEntityQuery(Query.All<Score>());
 
         Action[] uses =
         [
@@ -175,7 +175,7 @@ public sealed class QueryTests
         var em = new World("singletons").EntityManager;
         em.CreateEntity(typeof(Score), typeof(Prefab));
         var one = em.CreateEntity(typeof(Score), typeof(Entry));
-        var query = em.CreateEntityQuery(typeof(Score));
+        var query = em.CreateEntityQuery(Query.All<Score>());
 
         query.SetSingleton(new Score { Value = 4 });
         query.GetSingletonBuffer<Entry>().Add(new Entry { Value = 1 });

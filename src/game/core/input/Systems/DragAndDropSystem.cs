@@ -14,8 +14,6 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateAfter(typeof(LongTouchSystem))]
 public sealed class DragAndDropSystem : SystemBase
 {
-    EndSimulationEntityCommandBufferSystem endSimulation = null!;
-    BeginSimulationEntityCommandBufferSystem beginSimulation = null!;
     EntityQuery held = null!;
     EntityQuery dragged = null!;
     EntityQuery orphaned = null!;
@@ -23,8 +21,6 @@ public sealed class DragAndDropSystem : SystemBase
 
     protected override void OnCreate()
     {
-        endSimulation = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
-        beginSimulation = World.GetOrCreateSystem<BeginSimulationEntityCommandBufferSystem>();
         held = GetEntityQuery(new EntityQueryDesc
         {
             All =
@@ -44,13 +40,13 @@ public sealed class DragAndDropSystem : SystemBase
             All = [ComponentType.ReadOnly<Draggable>(), ComponentType.ReadOnly<Drag>()],
             None = [typeof(Touch), typeof(Drop)],
         });
-        dropped = GetEntityQuery(ComponentType.ReadOnly<Draggable>(), ComponentType.ReadOnly<Drop>());
+        dropped = GetEntityQuery(Query.All<Draggable, Drop>());
     }
 
     protected override void OnUpdate()
     {
-        var end = endSimulation.CreateCommandBuffer().AsParallelWriter();
-        var begin = beginSimulation.CreateCommandBuffer().AsParallelWriter();
+        var end = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
+        var begin = CommandsAt<BeginSimulationEntityCommandBufferSystem>().AsParallelWriter();
 
         Entities.With(held).ForEach((Entity entity, int entityInQueryIndex, ref Touch touch, ref TouchBegin down, ref Threshold threshold) =>
         {
@@ -78,14 +74,12 @@ public sealed class DragAndDropSystem : SystemBase
         Entities.With(orphaned).ForEach((Entity entity, int entityInQueryIndex) =>
             End(end, entityInQueryIndex, entity)).ScheduleParallel();
 
-        Dependency = Entities.With(dropped).ForEach((Entity entity, int entityInQueryIndex) =>
+        Entities.With(dropped).ForEach((Entity entity, int entityInQueryIndex) =>
         {
             begin.RemoveComponent<Drag>(entityInQueryIndex, entity);
             begin.RemoveComponent<Drop>(entityInQueryIndex, entity);
             begin.RemoveComponent<TouchBegin>(entityInQueryIndex, entity);
         }).ScheduleParallel();
-        endSimulation.AddJobHandleForProducer(Dependency);
-        beginSimulation.AddJobHandleForProducer(Dependency);
     }
 
     static void End(EntityCommandBuffer.ParallelWriter commands, int sortKey, Entity entity)

@@ -14,7 +14,6 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateBefore(typeof(DragAndDropSystem))]
 public sealed class LongTouchSystem : SystemBase
 {
-    EndSimulationEntityCommandBufferSystem endSimulation = null!;
     EntityQuery starting = null!;
     EntityQuery counting = null!;
     EntityQuery dragged = null!;
@@ -23,7 +22,6 @@ public sealed class LongTouchSystem : SystemBase
 
     protected override void OnCreate()
     {
-        endSimulation = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
         starting = GetEntityQuery(new EntityQueryDesc
         {
             All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<Touch>()],
@@ -58,7 +56,7 @@ public sealed class LongTouchSystem : SystemBase
     protected override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        var commands = endSimulation.CreateCommandBuffer().AsParallelWriter();
+        var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
         Entities.With(starting).ForEach((Entity entity, int entityInQueryIndex, ref Touch touch) =>
         {
             if (touch.phase == 0) commands.AddComponent(entityInQueryIndex, entity, new TouchTime());
@@ -79,9 +77,8 @@ public sealed class LongTouchSystem : SystemBase
             commands.RemoveComponent<TouchTime>(entityInQueryIndex, entity)).ScheduleParallel();
         Entities.With(lost).ForEach((Entity entity, int entityInQueryIndex) =>
             commands.RemoveComponent<TouchTime>(entityInQueryIndex, entity)).ScheduleParallel();
-        Dependency = Entities.With(completed).ForEach((Entity entity, int entityInQueryIndex) =>
+        Entities.With(completed).ForEach((Entity entity, int entityInQueryIndex) =>
             commands.RemoveComponent<LongTouch>(entityInQueryIndex, entity)).ScheduleParallel();
-        endSimulation.AddJobHandleForProducer(Dependency);
     }
 
     static float SquaredTravel(Touch touch, TouchBegin begin) => (touch.position - begin.value.position).LengthSquared();

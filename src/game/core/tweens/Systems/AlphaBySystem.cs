@@ -12,13 +12,11 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(PresentationSystemGroup))]
 public sealed class AlphaBySystem : SystemBase
 {
-    BeginInitializationEntityCommandBufferSystem point = null!;
     EntityQuery fading = null!;
     EntityQuery drawn = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
         fading = GetEntityQuery(Query.All<AlphaBy>());
         drawn = GetEntityQuery(Query.All<AlphaBy, SpriteRenderer>());
     }
@@ -26,15 +24,13 @@ public sealed class AlphaBySystem : SystemBase
     protected override void OnUpdate()
     {
         var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(fading).ForEach((Entity entity, int entityInQueryIndex, ref AlphaBy tween) =>
+        var buffer = CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter();
+        Entities.With(fading).ForEach((Entity entity, int entityInQueryIndex, ref AlphaBy tween) =>
         {
             if (Advance(ref tween, step)) buffer.RemoveComponent<AlphaBy>(entityInQueryIndex, entity);
         }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
-        CompleteDependency();
 
-        Entities.With(drawn).WithoutBurst().ForEach((ref SpriteRenderer renderer, ref AlphaBy tween) =>
+        Entities.With(drawn).ForEach((ref SpriteRenderer renderer, ref AlphaBy tween) =>
             renderer.Color = renderer.Color with { W = tween.value }).Run();
     }
 

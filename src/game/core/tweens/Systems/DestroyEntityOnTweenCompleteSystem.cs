@@ -10,20 +10,17 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(InitializationSystemGroup))]
 public sealed class DestroyEntityOnTweenCompleteSystem : SystemBase
 {
-    EndInitializationEntityCommandBufferSystem point = null!;
     EntityQuery completed = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<EndInitializationEntityCommandBufferSystem>();
         completed = GetEntityQuery(Query.All<DestroyEntityOnTweenComplete, TweenCompleted>());
     }
 
     protected override void OnUpdate()
     {
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(completed).ForEach((Entity entity, int entityInQueryIndex) =>
+        var buffer = CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter();
+        Entities.With(completed).ForEach((Entity entity, int entityInQueryIndex) =>
             buffer.DestroyEntity(entityInQueryIndex, entity)).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
     }
 }

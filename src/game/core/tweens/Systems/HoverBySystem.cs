@@ -20,7 +20,7 @@ public sealed class HoverBySystem : SystemBase
     protected override void OnUpdate()
     {
         var step = Time.DeltaTime;
-        Dependency = Entities.With(hovering).ForEach((ref HoverBy tween, ref Translation translation) =>
+        Entities.With(hovering).ForEach((ref HoverBy tween, ref Translation translation) =>
         {
             var elapsed = tween.ElapsedTime;
             var t0 = Fold(Parameter(elapsed, tween.Duration));

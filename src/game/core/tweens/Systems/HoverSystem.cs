@@ -13,24 +13,21 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class HoverSystem : SystemBase
 {
-    BeginInitializationEntityCommandBufferSystem point = null!;
     EntityQuery hovering = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
         hovering = GetEntityQuery(Query.All<Hover, Translation>().WithOptions(EntityQueryOptions.FilterWriteGroup));
     }
 
     protected override void OnUpdate()
     {
         var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(hovering).ForEach((Entity entity, int entityInQueryIndex, ref Hover tween, ref Translation translation) =>
+        var buffer = CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter();
+        Entities.With(hovering).ForEach((Entity entity, int entityInQueryIndex, ref Hover tween, ref Translation translation) =>
         {
             if (Advance(ref tween, ref translation, step)) buffer.RemoveComponent<Hover>(entityInQueryIndex, entity);
         }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
     }
 
     static bool Advance(ref Hover tween, ref Translation translation, float step)

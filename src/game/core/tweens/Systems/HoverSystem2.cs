@@ -21,7 +21,7 @@ public sealed class HoverSystem2 : SystemBase
     protected override void OnUpdate()
     {
         var step = Time.DeltaTime;
-        Dependency = Entities.With(hovering).ForEach((ref Hover2 tween, ref Translation translation) =>
+        Entities.With(hovering).ForEach((ref Hover2 tween, ref Translation translation) =>
         {
             var elapsed = tween.ElapsedTime += step;
             var t = Fold(Parameter(elapsed, tween.Duration));

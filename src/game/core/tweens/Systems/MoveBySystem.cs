@@ -12,24 +12,21 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class MoveBySystem : SystemBase
 {
-    BeginPresentationEntityCommandBufferSystem point = null!;
     EntityQuery moving = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<BeginPresentationEntityCommandBufferSystem>();
         moving = GetEntityQuery(Query.All<MoveBy, Translation>());
     }
 
     protected override void OnUpdate()
     {
         var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(moving).ForEach((Entity entity, int entityInQueryIndex, ref MoveBy tween, ref Translation translation) =>
+        var buffer = CommandsAt<BeginPresentationEntityCommandBufferSystem>().AsParallelWriter();
+        Entities.With(moving).ForEach((Entity entity, int entityInQueryIndex, ref MoveBy tween, ref Translation translation) =>
         {
             if (Advance(ref tween, ref translation, step)) buffer.RemoveComponent<MoveBy>(entityInQueryIndex, entity);
         }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
     }
 
     static bool Advance(ref MoveBy tween, ref Translation translation, float step)

@@ -13,26 +13,23 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class MoveToSystem : SystemBase
 {
-    EndSimulationEntityCommandBufferSystem point = null!;
     EntityQuery moving = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
         moving = GetEntityQuery(Query.All<MoveTo, Translation>());
     }
 
     protected override void OnUpdate()
     {
         var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(moving).ForEach((Entity entity, int entityInQueryIndex, ref MoveTo tween, ref Translation translation) =>
+        var buffer = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
+        Entities.With(moving).ForEach((Entity entity, int entityInQueryIndex, ref MoveTo tween, ref Translation translation) =>
         {
             if (!Advance(ref tween, ref translation, step)) return;
             buffer.RemoveComponent<MoveTo>(entityInQueryIndex, entity);
             buffer.AddComponent<TweenCompleted>(entityInQueryIndex, entity);
         }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
     }
 
     // A loop restarts from 0, so every cycle waits the delay again.

@@ -13,24 +13,21 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class RotateToSystem : SystemBase
 {
-    BeginInitializationEntityCommandBufferSystem point = null!;
     EntityQuery turning = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
         turning = GetEntityQuery(Query.All<RotateTo, Rotation>().WithOptions(EntityQueryOptions.FilterWriteGroup));
     }
 
     protected override void OnUpdate()
     {
         var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(turning).ForEach((Entity entity, int entityInQueryIndex, ref RotateTo tween, ref Rotation rotation) =>
+        var buffer = CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter();
+        Entities.With(turning).ForEach((Entity entity, int entityInQueryIndex, ref RotateTo tween, ref Rotation rotation) =>
         {
             if (Advance(ref tween, ref rotation, step)) buffer.RemoveComponent<RotateTo>(entityInQueryIndex, entity);
         }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
     }
 
     static bool Advance(ref RotateTo tween, ref Rotation rotation, float step)

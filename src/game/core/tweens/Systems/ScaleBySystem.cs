@@ -12,13 +12,11 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class ScaleBySystem : SystemBase
 {
-    EndSimulationEntityCommandBufferSystem point = null!;
     EntityQuery scaleBy = null!;
     EntityQuery scaleBy2 = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
         scaleBy = GetEntityQuery(Query.All<ScaleBy, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
         scaleBy2 = GetEntityQuery(Query.All<ScaleBy2, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
     }
@@ -26,7 +24,7 @@ public sealed class ScaleBySystem : SystemBase
     protected override void OnUpdate()
     {
         var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer();
+        var buffer = CommandsAt<EndSimulationEntityCommandBufferSystem>();
 
         var first = buffer.AsParallelWriter();
         Entities.With(scaleBy).ForEach((Entity entity, int entityInQueryIndex, ref ScaleBy tween, ref NonUniformScale scale) =>
@@ -35,11 +33,10 @@ public sealed class ScaleBySystem : SystemBase
         }).ScheduleParallel();
 
         var second = buffer.AsParallelWriter();
-        Dependency = Entities.With(scaleBy2).ForEach((Entity entity, int entityInQueryIndex, ref ScaleBy2 tween, ref NonUniformScale scale) =>
+        Entities.With(scaleBy2).ForEach((Entity entity, int entityInQueryIndex, ref ScaleBy2 tween, ref NonUniformScale scale) =>
         {
             if (Advance(ref tween, ref scale, step)) second.RemoveComponent<ScaleBy2>(entityInQueryIndex, entity);
         }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
     }
 
     static bool Advance(ref ScaleBy tween, ref NonUniformScale scale, float step)

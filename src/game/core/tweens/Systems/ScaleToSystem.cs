@@ -13,14 +13,12 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class ScaleToSystem : SystemBase
 {
-    BeginInitializationEntityCommandBufferSystem point = null!;
     EntityQuery scaleTo = null!;
     EntityQuery scaleTo2 = null!;
     EntityQuery scaleTo3 = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
         scaleTo = GetEntityQuery(Query.All<ScaleTo, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
         scaleTo2 = GetEntityQuery(Query.All<ScaleTo2, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
         scaleTo3 = GetEntityQuery(Query.All<ScaleTo3, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
@@ -29,7 +27,7 @@ public sealed class ScaleToSystem : SystemBase
     protected override void OnUpdate()
     {
         var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer();
+        var buffer = CommandsAt<BeginInitializationEntityCommandBufferSystem>();
 
         var first = buffer.AsParallelWriter();
         Entities.With(scaleTo).ForEach((Entity entity, int entityInQueryIndex, ref ScaleTo tween, ref NonUniformScale scale) =>
@@ -48,13 +46,12 @@ public sealed class ScaleToSystem : SystemBase
         }).ScheduleParallel();
 
         var third = buffer.AsParallelWriter();
-        Dependency = Entities.With(scaleTo3).ForEach((Entity entity, int entityInQueryIndex, ref ScaleTo3 tween, ref NonUniformScale scale) =>
+        Entities.With(scaleTo3).ForEach((Entity entity, int entityInQueryIndex, ref ScaleTo3 tween, ref NonUniformScale scale) =>
         {
             if (!Advance(ref tween, ref scale, step)) return;
             third.RemoveComponent<ScaleTo3>(entityInQueryIndex, entity);
             if (tween.Complatable) third.AddComponent<TweenCompleted>(entityInQueryIndex, entity);
         }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
     }
 
     /// <returns>Whether the tween has ended (and wrote its final value).</returns>

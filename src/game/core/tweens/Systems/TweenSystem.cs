@@ -7,26 +7,23 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class TweenSystem : SystemBase
 {
-    BeginInitializationEntityCommandBufferSystem point = null!;
     EntityQuery counting = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
         counting = GetEntityQuery(Query.All<Tween>());
     }
 
     protected override void OnUpdate()
     {
         var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(counting).ForEach((Entity entity, int entityInQueryIndex, ref Tween tween) =>
+        var buffer = CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter();
+        Entities.With(counting).ForEach((Entity entity, int entityInQueryIndex, ref Tween tween) =>
         {
             tween.value -= step;
             if (tween.value > 0f) return;
             buffer.RemoveComponent<Tween>(entityInQueryIndex, entity);
             buffer.AddComponent<TweenCompleted>(entityInQueryIndex, entity);
         }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
     }
 }
