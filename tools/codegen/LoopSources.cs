@@ -171,6 +171,9 @@ public static class LoopSources
         s.Append("    public static EntityQueryDesc Any(params ComponentType[] types) => new() { Any = types };\n");
         for (int n = 1; n <= 3; n++)
             s.Append($"    public static EntityQueryDesc Any<{T(n)}>() => Any({Join(n, i => $"typeof(T{i})")});\n");
+        s.Append("    public static EntityQueryDesc None(params ComponentType[] types) => new() { None = types };\n");
+        for (int n = 1; n <= 3; n++)
+            s.Append($"    public static EntityQueryDesc None<{T(n)}>() => None({Join(n, i => $"typeof(T{i})")});\n");
         s.Append("}\n");
         return s.ToString();
     }
@@ -200,14 +203,14 @@ public static class LoopSources
             s.Append("        try\n        {\n            work.Run(query, parallel: true);\n        }\n        finally\n        {\n            work.Body = default;\n        }\n    }\n\n");
             s.Append("    [MethodImpl(MethodImplOptions.AggressiveInlining)]\n");
             s.Append($"    static void Rows<{generic}>(TBody body, Archetype a, int start, int end, int first) {constraint}\n    {{\n");
-            for (int i = 0; i < n; i++) s.Append($"        var c{i} = Column<T{i}>.Of(a);\n");
+            for (int i = 0; i < n; i++) s.Append($"        ref var c{i} = ref Column<T{i}>.Of(a).Head;\n");
             if (withEntity)
             {
                 s.Append("        ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);\n");
-                s.Append($"        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, {Join(n, i => $"ref c{i}.At(r)")});\n");
+                s.Append($"        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, {Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)")});\n");
             }
             else
-                s.Append($"        for (int r = start; r < end; r++) body.Execute({Join(n, i => $"ref c{i}.At(r)")});\n");
+                s.Append($"        for (int r = start; r < end; r++) body.Execute({Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)")});\n");
             s.Append("    }\n\n");
             s.Append($"    sealed class Work<{generic}> : ChunkWork {constraint}\n    {{\n        public TBody Body;\n\n");
             s.Append($"        protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>\n");

@@ -27,4 +27,10 @@ internal ref struct Column<T>
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly ref T At(int row) => ref Param<T>.IsTag ? ref head : ref Unsafe.Add(ref head, row);
+
+    /// <summary>The first row, for loops that keep it in a ref local.</summary>
+    public readonly ref T Head => ref head;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ref T At(ref T head, int row) => ref Param<T>.IsTag ? ref head : ref Unsafe.Add(ref head, row);
 }

@@ -49,9 +49,9 @@ public static class ForEachWithEntityRuns
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void Rows<TBody, T0>(TBody body, Archetype a, int start, int end, int first) where TBody : struct, IForEachWithEntity<T0>
     {
-        var c0 = Column<T0>.Of(a);
+        ref var c0 = ref Column<T0>.Of(a).Head;
         ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);
-        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref c0.At(r));
+        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref Column<T0>.At(ref c0, r));
     }
 
     sealed class Work<TBody, T0> : ChunkWork where TBody : struct, IForEachWithEntity<T0>
@@ -101,10 +101,10 @@ public static class ForEachWithEntityRuns
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void Rows<TBody, T0, T1>(TBody body, Archetype a, int start, int end, int first) where TBody : struct, IForEachWithEntity<T0, T1>
     {
-        var c0 = Column<T0>.Of(a);
-        var c1 = Column<T1>.Of(a);
+        ref var c0 = ref Column<T0>.Of(a).Head;
+        ref var c1 = ref Column<T1>.Of(a).Head;
         ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);
-        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref c0.At(r), ref c1.At(r));
+        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r));
     }
 
     sealed class Work<TBody, T0, T1> : ChunkWork where TBody : struct, IForEachWithEntity<T0, T1>
@@ -154,11 +154,11 @@ public static class ForEachWithEntityRuns
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void Rows<TBody, T0, T1, T2>(TBody body, Archetype a, int start, int end, int first) where TBody : struct, IForEachWithEntity<T0, T1, T2>
     {
-        var c0 = Column<T0>.Of(a);
-        var c1 = Column<T1>.Of(a);
-        var c2 = Column<T2>.Of(a);
+        ref var c0 = ref Column<T0>.Of(a).Head;
+        ref var c1 = ref Column<T1>.Of(a).Head;
+        ref var c2 = ref Column<T2>.Of(a).Head;
         ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);
-        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref c0.At(r), ref c1.At(r), ref c2.At(r));
+        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r));
     }
 
     sealed class Work<TBody, T0, T1, T2> : ChunkWork where TBody : struct, IForEachWithEntity<T0, T1, T2>
@@ -208,12 +208,12 @@ public static class ForEachWithEntityRuns
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void Rows<TBody, T0, T1, T2, T3>(TBody body, Archetype a, int start, int end, int first) where TBody : struct, IForEachWithEntity<T0, T1, T2, T3>
     {
-        var c0 = Column<T0>.Of(a);
-        var c1 = Column<T1>.Of(a);
-        var c2 = Column<T2>.Of(a);
-        var c3 = Column<T3>.Of(a);
+        ref var c0 = ref Column<T0>.Of(a).Head;
+        ref var c1 = ref Column<T1>.Of(a).Head;
+        ref var c2 = ref Column<T2>.Of(a).Head;
+        ref var c3 = ref Column<T3>.Of(a).Head;
         ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);
-        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref c0.At(r), ref c1.At(r), ref c2.At(r), ref c3.At(r));
+        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r));
     }
 
     sealed class Work<TBody, T0, T1, T2, T3> : ChunkWork where TBody : struct, IForEachWithEntity<T0, T1, T2, T3>
@@ -263,13 +263,13 @@ public static class ForEachWithEntityRuns
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void Rows<TBody, T0, T1, T2, T3, T4>(TBody body, Archetype a, int start, int end, int first) where TBody : struct, IForEachWithEntity<T0, T1, T2, T3, T4>
     {
-        var c0 = Column<T0>.Of(a);
-        var c1 = Column<T1>.Of(a);
-        var c2 = Column<T2>.Of(a);
-        var c3 = Column<T3>.Of(a);
-        var c4 = Column<T4>.Of(a);
+        ref var c0 = ref Column<T0>.Of(a).Head;
+        ref var c1 = ref Column<T1>.Of(a).Head;
+        ref var c2 = ref Column<T2>.Of(a).Head;
+        ref var c3 = ref Column<T3>.Of(a).Head;
+        ref var c4 = ref Column<T4>.Of(a).Head;
         ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);
-        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref c0.At(r), ref c1.At(r), ref c2.At(r), ref c3.At(r), ref c4.At(r));
+        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r), ref Column<T4>.At(ref c4, r));
     }
 
     sealed class Work<TBody, T0, T1, T2, T3, T4> : ChunkWork where TBody : struct, IForEachWithEntity<T0, T1, T2, T3, T4>
@@ -319,14 +319,14 @@ public static class ForEachWithEntityRuns
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void Rows<TBody, T0, T1, T2, T3, T4, T5>(TBody body, Archetype a, int start, int end, int first) where TBody : struct, IForEachWithEntity<T0, T1, T2, T3, T4, T5>
     {
-        var c0 = Column<T0>.Of(a);
-        var c1 = Column<T1>.Of(a);
-        var c2 = Column<T2>.Of(a);
-        var c3 = Column<T3>.Of(a);
-        var c4 = Column<T4>.Of(a);
-        var c5 = Column<T5>.Of(a);
+        ref var c0 = ref Column<T0>.Of(a).Head;
+        ref var c1 = ref Column<T1>.Of(a).Head;
+        ref var c2 = ref Column<T2>.Of(a).Head;
+        ref var c3 = ref Column<T3>.Of(a).Head;
+        ref var c4 = ref Column<T4>.Of(a).Head;
+        ref var c5 = ref Column<T5>.Of(a).Head;
         ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);
-        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref c0.At(r), ref c1.At(r), ref c2.At(r), ref c3.At(r), ref c4.At(r), ref c5.At(r));
+        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r), ref Column<T4>.At(ref c4, r), ref Column<T5>.At(ref c5, r));
     }
 
     sealed class Work<TBody, T0, T1, T2, T3, T4, T5> : ChunkWork where TBody : struct, IForEachWithEntity<T0, T1, T2, T3, T4, T5>

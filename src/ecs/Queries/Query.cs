@@ -15,4 +15,8 @@ public static class Query
     public static EntityQueryDesc Any<T0>() => Any(typeof(T0));
     public static EntityQueryDesc Any<T0, T1>() => Any(typeof(T0), typeof(T1));
     public static EntityQueryDesc Any<T0, T1, T2>() => Any(typeof(T0), typeof(T1), typeof(T2));
+    public static EntityQueryDesc None(params ComponentType[] types) => new() { None = types };
+    public static EntityQueryDesc None<T0>() => None(typeof(T0));
+    public static EntityQueryDesc None<T0, T1>() => None(typeof(T0), typeof(T1));
+    public static EntityQueryDesc None<T0, T1, T2>() => None(typeof(T0), typeof(T1), typeof(T2));
 }

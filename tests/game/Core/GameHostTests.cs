@@ -113,7 +113,7 @@ public sealed class GameHostTests
                     { "type": "Core.Authorings.ParticleSystemAuthoring" } ] } ] } ] }
             """));
         game.Step();
-        var template = game.Em.CreateEntityQuery(new EntityQueryDesc { All = [typeof(ParticleSystem), typeof(LinkedEntityGroup)], Options = EntityQueryOptions.IncludePrefab }).GetSingletonEntity();
+        var template = game.Em.CreateEntityQuery(Query.All<ParticleSystem, LinkedEntityGroup>().WithOptions(EntityQueryOptions.IncludePrefab)).GetSingletonEntity();
         var sparks = game.Em.Instantiate(template);
         var glow = game.Em.GetBuffer<LinkedEntityGroup>(sparks)[1].Value;
         var parent = game.Em.GetComponentObject<ParticleEmitter>(sparks);
@@ -166,7 +166,7 @@ public sealed class GameHostTests
                 { "type": "Core.Authorings.ParticleSystemAuthoring" } ] } ] }
             """));
         game.Step();
-        var template = game.Em.CreateEntityQuery(new EntityQueryDesc { All = [typeof(ParticleSystem)], Options = EntityQueryOptions.IncludePrefab }).GetSingletonEntity();
+        var template = game.Em.CreateEntityQuery(Query.All<ParticleSystem>().WithOptions(EntityQueryOptions.IncludePrefab)).GetSingletonEntity();
         var puff = game.Em.Instantiate(template);
         game.Step();
         Assert.Equal(aliveAfterFirstFrame, game.Em.Exists(puff));

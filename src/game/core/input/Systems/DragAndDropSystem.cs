@@ -21,25 +21,9 @@ public sealed class DragAndDropSystem : SystemBase
 
     protected override void OnCreate()
     {
-        held = GetEntityQuery(new EntityQueryDesc
-        {
-            All =
-            [
-                ComponentType.ReadOnly<Draggable>(), ComponentType.ReadOnly<Touchable>(), ComponentType.ReadOnly<Touch>(),
-                ComponentType.ReadOnly<Translation>(), ComponentType.ReadOnly<TouchBegin>(), ComponentType.ReadOnly<Threshold>(),
-            ],
-            None = [typeof(Drag), typeof(Drop)],
-        });
-        dragged = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Draggable>(), ComponentType.ReadOnly<Drag>(), ComponentType.ReadOnly<Translation>(), ComponentType.ReadOnly<Touch>()],
-            None = [typeof(Drop)],
-        });
-        orphaned = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Draggable>(), ComponentType.ReadOnly<Drag>()],
-            None = [typeof(Touch), typeof(Drop)],
-        });
+        held = GetEntityQuery(Query.All<Draggable, Touchable, Touch, Translation, TouchBegin, Threshold>().WithNone<Drag, Drop>());
+        dragged = GetEntityQuery(Query.All<Draggable, Drag, Translation, Touch>().WithNone<Drop>());
+        orphaned = GetEntityQuery(Query.All<Draggable, Drag>().WithNone<Touch, Drop>());
         dropped = GetEntityQuery(Query.All<Draggable, Drop>());
     }
 

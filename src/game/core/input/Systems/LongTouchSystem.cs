@@ -22,35 +22,11 @@ public sealed class LongTouchSystem : SystemBase
 
     protected override void OnCreate()
     {
-        starting = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<Touch>()],
-            None = [typeof(TouchTime), typeof(LongTouch), typeof(Drag)],
-        });
-        counting = GetEntityQuery(new EntityQueryDesc
-        {
-            All =
-            [
-                ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadWrite<TouchTime>(), ComponentType.ReadOnly<Touch>(),
-                ComponentType.ReadOnly<Duration>(), ComponentType.ReadOnly<TouchBegin>(), ComponentType.ReadOnly<Threshold>(),
-            ],
-            None = [typeof(LongTouch), typeof(Drag)],
-        });
-        dragged = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<TouchTime>(), ComponentType.ReadOnly<Drag>()],
-            None = [typeof(LongTouch)],
-        });
-        lost = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<TouchTime>()],
-            None = [typeof(Touch)],
-        });
-        completed = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<LongTouch>()],
-            None = [typeof(TouchTime)],
-        });
+        starting = GetEntityQuery(Query.All<LongTouchable, Touch>().WithNone<TouchTime, LongTouch, Drag>());
+        counting = GetEntityQuery(Query.All<LongTouchable, TouchTime, Touch, Duration, TouchBegin, Threshold>().WithNone<LongTouch, Drag>());
+        dragged = GetEntityQuery(Query.All<LongTouchable, TouchTime, Drag>().WithNone<LongTouch>());
+        lost = GetEntityQuery(Query.All<LongTouchable, TouchTime>().WithNone<Touch>());
+        completed = GetEntityQuery(Query.All<LongTouchable, LongTouch>().WithNone<TouchTime>());
     }
 
     protected override void OnUpdate()

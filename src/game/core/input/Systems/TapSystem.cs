@@ -16,11 +16,7 @@ public sealed class TapSystem : SystemBase
 
     protected override void OnCreate()
     {
-        lifted = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Tappable>(), ComponentType.ReadOnly<TouchBegin>(), ComponentType.ReadOnly<Touch>()],
-            None = [typeof(Tap), typeof(Drag), typeof(Drop)],
-        });
+        lifted = GetEntityQuery(Query.All<Tappable, TouchBegin, Touch>().WithNone<Tap, Drag, Drop>());
         tapped = GetEntityQuery(Query.All<Tappable, Tap>());
     }
 

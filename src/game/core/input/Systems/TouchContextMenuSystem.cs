@@ -19,7 +19,7 @@ public sealed class TouchContextMenuSystem : SystemBase
 
     protected override void OnCreate()
     {
-        touchQuery = GetEntityQuery(new EntityQueryDesc { All = [ComponentType.ReadOnly<Touch>()], None = [typeof(Touchable)] });
+        touchQuery = GetEntityQuery(Query.All<Touch>().WithNone<Touchable>());
         touchedQuery = GetEntityQuery(Query.All<Touch, Touchable>());
         contextMenuQuery = GetEntityQuery(Query.All<ContextMenu>());
         RequireForUpdate(contextMenuQuery);

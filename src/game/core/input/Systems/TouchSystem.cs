@@ -19,21 +19,9 @@ public sealed class TouchSystem : SystemBase
 
     protected override void OnCreate()
     {
-        captured = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Touch>()],
-            None = [typeof(Touchable), typeof(LocalToWorld)],
-        });
-        interactable = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Rect>(), ComponentType.ReadOnly<Touchable>(), ComponentType.ReadOnly<LocalToWorld>()],
-            None = [typeof(Untouchable)],
-        });
-        touched = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Touchable>()],
-            Any = [typeof(Touch), typeof(TouchBegin)],
-        });
+        captured = GetEntityQuery(Query.All<Touch>().WithNone<Touchable, LocalToWorld>());
+        interactable = GetEntityQuery(Query.All<Rect, Touchable, LocalToWorld>().WithNone<Untouchable>());
+        touched = GetEntityQuery(Query.All<Touchable>().WithAny<Touch, TouchBegin>());
         RequireForUpdate(GetEntityQuery(Query.All<Touch>()));
     }
 

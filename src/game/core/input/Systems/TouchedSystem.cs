@@ -17,11 +17,7 @@ public sealed class TouchedSystem : SystemBase
 
     protected override void OnCreate()
     {
-        fresh = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Touchable>(), ComponentType.ReadOnly<Touch>()],
-            None = [typeof(Untouchable), typeof(Touched)],
-        });
+        fresh = GetEntityQuery(Query.All<Touchable, Touch>().WithNone<Untouchable, Touched>());
         marked = GetEntityQuery(Query.All<Touchable, Touched>());
     }
 

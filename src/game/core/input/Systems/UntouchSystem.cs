@@ -22,16 +22,9 @@ public sealed class UntouchSystem : SystemBase
     {
         exclusiveQuery = GetEntityQuery(Query.All<Exclusive>());
         stateQuery = GetEntityQuery(Query.All<ExclusiveTouchState>());
-        untouchQuery = GetEntityQuery(new EntityQueryDesc { All = [ComponentType.ReadOnly<Touchable>()], None = [typeof(Exclusive)] });
-        instantiatedQuery = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Touchable>()],
-            None = [typeof(Exclusive), typeof(Untouchable)],
-        });
-        RequireForUpdate(GetEntityQuery(new EntityQueryDesc
-        {
-            Any = [ComponentType.ReadOnly<Exclusive>(), ComponentType.ReadOnly<ExclusiveTouchState>()],
-        }));
+        untouchQuery = GetEntityQuery(Query.All<Touchable>().WithNone<Exclusive>());
+        instantiatedQuery = GetEntityQuery(Query.All<Touchable>().WithNone<Exclusive, Untouchable>());
+        RequireForUpdate(GetEntityQuery(Query.Any<Exclusive, ExclusiveTouchState>()));
     }
 
     protected override void OnUpdate()

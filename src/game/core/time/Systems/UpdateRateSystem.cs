@@ -18,13 +18,9 @@ public sealed class UpdateRateSystem : SystemBase
 
     protected override void OnCreate()
     {
-        fresh = GetEntityQuery(new EntityQueryDesc { All = [ComponentType.ReadOnly<UpdateRate>()], None = [typeof(WaitForUpdate)] });
-        waiting = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadWrite<WaitForUpdate>(), ComponentType.ReadOnly<UpdateRate>()],
-            None = [typeof(Update)],
-            Options = EntityQueryOptions.FilterWriteGroup,
-        });
+        fresh = GetEntityQuery(Query.All<UpdateRate>().WithNone<WaitForUpdate>());
+        waiting = GetEntityQuery(Query.All<WaitForUpdate, UpdateRate>().ReadOnly<UpdateRate>().WithNone<Update>()
+            .WithOptions(EntityQueryOptions.FilterWriteGroup));
         pulsed = GetEntityQuery(Query.All<Update, UpdateRate>());
     }
 
