@@ -30,7 +30,7 @@ public sealed class SystemRunTests
     {
         using var world = WorldWith(systemType);
         world.EntityManager.CreateEntity(typeof(Marked), typeof(Counter));
-        Assert.False(world.EntityManager.CreateEntityQuery(typeof(Marked)).IsEmpty);
+        Assert.False(world.EntityManager.CreateEntityQuery(Query.All<Marked>()).IsEmpty);
 
         for (int frame = 0; frame < 3; frame++) world.Update();
 

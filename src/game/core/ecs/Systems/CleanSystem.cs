@@ -7,20 +7,17 @@ namespace Core.Systems;
 [UpdateInGroup(typeof(CorePresentationSystemGroup))]
 public sealed class CleanSystem : SystemBase
 {
-    BeginInitializationEntityCommandBufferSystem point = null!;
     EntityQuery events = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
-        events = GetEntityQuery(ComponentType.ReadOnly<Frame>());
+        events = GetEntityQuery(Query.All<Frame>());
     }
 
     protected override void OnUpdate()
     {
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(events).ForEach((Entity entity, int entityInQueryIndex) =>
+        var buffer = CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter();
+        Entities.With(events).ForEach((Entity entity, int entityInQueryIndex) =>
             buffer.DestroyEntity(entityInQueryIndex, entity)).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
     }
 }

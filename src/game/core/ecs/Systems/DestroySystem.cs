@@ -8,29 +8,26 @@ namespace Core.Systems;
 [UpdateInGroup(typeof(CoreInitializationSystemGroup))]
 public sealed class DestroySystem : SystemBase
 {
-    EndInitializationEntityCommandBufferSystem point = null!;
     EntityQuery tagged = null!;
     EntityQuery parents = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<EndInitializationEntityCommandBufferSystem>();
-        tagged = GetEntityQuery(ComponentType.ReadOnly<Destroy>());
-        parents = GetEntityQuery(ComponentType.ReadOnly<Destroy>(), ComponentType.ReadOnly<Child>());
+        tagged = GetEntityQuery(Query.All<Destroy>());
+        parents = GetEntityQuery(Query.All<Destroy, Child>());
     }
 
     protected override void OnUpdate()
     {
-        var buffer = point.CreateCommandBuffer();
+        var buffer = CommandsAt<EndInitializationEntityCommandBufferSystem>();
         var roots = buffer.AsParallelWriter();
         Entities.With(tagged).ForEach((Entity entity, int entityInQueryIndex) =>
             roots.DestroyEntity(entityInQueryIndex, entity)).ScheduleParallel();
 
         var children = buffer.AsParallelWriter();
-        Dependency = Entities.With(parents).ForEach((Entity entity, int entityInQueryIndex, ref DynamicBuffer<Child> list) =>
+        Entities.With(parents).ForEach((Entity entity, int entityInQueryIndex, ref DynamicBuffer<Child> list) =>
         {
             foreach (var child in list) children.DestroyEntity(entityInQueryIndex, child.Value);
         }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
     }
 }

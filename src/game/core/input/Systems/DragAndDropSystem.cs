@@ -14,8 +14,6 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateAfter(typeof(LongTouchSystem))]
 public sealed class DragAndDropSystem : SystemBase
 {
-    EndSimulationEntityCommandBufferSystem endSimulation = null!;
-    BeginSimulationEntityCommandBufferSystem beginSimulation = null!;
     EntityQuery held = null!;
     EntityQuery dragged = null!;
     EntityQuery orphaned = null!;
@@ -23,34 +21,16 @@ public sealed class DragAndDropSystem : SystemBase
 
     protected override void OnCreate()
     {
-        endSimulation = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
-        beginSimulation = World.GetOrCreateSystem<BeginSimulationEntityCommandBufferSystem>();
-        held = GetEntityQuery(new EntityQueryDesc
-        {
-            All =
-            [
-                ComponentType.ReadOnly<Draggable>(), ComponentType.ReadOnly<Touchable>(), ComponentType.ReadOnly<Touch>(),
-                ComponentType.ReadOnly<Translation>(), ComponentType.ReadOnly<TouchBegin>(), ComponentType.ReadOnly<Threshold>(),
-            ],
-            None = [typeof(Drag), typeof(Drop)],
-        });
-        dragged = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Draggable>(), ComponentType.ReadOnly<Drag>(), ComponentType.ReadOnly<Translation>(), ComponentType.ReadOnly<Touch>()],
-            None = [typeof(Drop)],
-        });
-        orphaned = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Draggable>(), ComponentType.ReadOnly<Drag>()],
-            None = [typeof(Touch), typeof(Drop)],
-        });
-        dropped = GetEntityQuery(ComponentType.ReadOnly<Draggable>(), ComponentType.ReadOnly<Drop>());
+        held = GetEntityQuery(Query.All<Draggable, Touchable, Touch, Translation, TouchBegin, Threshold>().WithNone<Drag, Drop>());
+        dragged = GetEntityQuery(Query.All<Draggable, Drag, Translation, Touch>().WithNone<Drop>());
+        orphaned = GetEntityQuery(Query.All<Draggable, Drag>().WithNone<Touch, Drop>());
+        dropped = GetEntityQuery(Query.All<Draggable, Drop>());
     }
 
     protected override void OnUpdate()
     {
-        var end = endSimulation.CreateCommandBuffer().AsParallelWriter();
-        var begin = beginSimulation.CreateCommandBuffer().AsParallelWriter();
+        var end = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
+        var begin = CommandsAt<BeginSimulationEntityCommandBufferSystem>().AsParallelWriter();
 
         Entities.With(held).ForEach((Entity entity, int entityInQueryIndex, ref Touch touch, ref TouchBegin down, ref Threshold threshold) =>
         {
@@ -78,14 +58,12 @@ public sealed class DragAndDropSystem : SystemBase
         Entities.With(orphaned).ForEach((Entity entity, int entityInQueryIndex) =>
             End(end, entityInQueryIndex, entity)).ScheduleParallel();
 
-        Dependency = Entities.With(dropped).ForEach((Entity entity, int entityInQueryIndex) =>
+        Entities.With(dropped).ForEach((Entity entity, int entityInQueryIndex) =>
         {
             begin.RemoveComponent<Drag>(entityInQueryIndex, entity);
             begin.RemoveComponent<Drop>(entityInQueryIndex, entity);
             begin.RemoveComponent<TouchBegin>(entityInQueryIndex, entity);
         }).ScheduleParallel();
-        endSimulation.AddJobHandleForProducer(Dependency);
-        beginSimulation.AddJobHandleForProducer(Dependency);
     }
 
     static void End(EntityCommandBuffer.ParallelWriter commands, int sortKey, Entity entity)

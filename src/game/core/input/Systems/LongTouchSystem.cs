@@ -14,7 +14,6 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateBefore(typeof(DragAndDropSystem))]
 public sealed class LongTouchSystem : SystemBase
 {
-    EndSimulationEntityCommandBufferSystem endSimulation = null!;
     EntityQuery starting = null!;
     EntityQuery counting = null!;
     EntityQuery dragged = null!;
@@ -23,42 +22,17 @@ public sealed class LongTouchSystem : SystemBase
 
     protected override void OnCreate()
     {
-        endSimulation = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
-        starting = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<Touch>()],
-            None = [typeof(TouchTime), typeof(LongTouch), typeof(Drag)],
-        });
-        counting = GetEntityQuery(new EntityQueryDesc
-        {
-            All =
-            [
-                ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadWrite<TouchTime>(), ComponentType.ReadOnly<Touch>(),
-                ComponentType.ReadOnly<Duration>(), ComponentType.ReadOnly<TouchBegin>(), ComponentType.ReadOnly<Threshold>(),
-            ],
-            None = [typeof(LongTouch), typeof(Drag)],
-        });
-        dragged = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<TouchTime>(), ComponentType.ReadOnly<Drag>()],
-            None = [typeof(LongTouch)],
-        });
-        lost = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<TouchTime>()],
-            None = [typeof(Touch)],
-        });
-        completed = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<LongTouch>()],
-            None = [typeof(TouchTime)],
-        });
+        starting = GetEntityQuery(Query.All<LongTouchable, Touch>().WithNone<TouchTime, LongTouch, Drag>());
+        counting = GetEntityQuery(Query.All<LongTouchable, TouchTime, Touch, Duration, TouchBegin, Threshold>().WithNone<LongTouch, Drag>());
+        dragged = GetEntityQuery(Query.All<LongTouchable, TouchTime, Drag>().WithNone<LongTouch>());
+        lost = GetEntityQuery(Query.All<LongTouchable, TouchTime>().WithNone<Touch>());
+        completed = GetEntityQuery(Query.All<LongTouchable, LongTouch>().WithNone<TouchTime>());
     }
 
     protected override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        var commands = endSimulation.CreateCommandBuffer().AsParallelWriter();
+        var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
         Entities.With(starting).ForEach((Entity entity, int entityInQueryIndex, ref Touch touch) =>
         {
             if (touch.phase == 0) commands.AddComponent(entityInQueryIndex, entity, new TouchTime());
@@ -79,9 +53,8 @@ public sealed class LongTouchSystem : SystemBase
             commands.RemoveComponent<TouchTime>(entityInQueryIndex, entity)).ScheduleParallel();
         Entities.With(lost).ForEach((Entity entity, int entityInQueryIndex) =>
             commands.RemoveComponent<TouchTime>(entityInQueryIndex, entity)).ScheduleParallel();
-        Dependency = Entities.With(completed).ForEach((Entity entity, int entityInQueryIndex) =>
+        Entities.With(completed).ForEach((Entity entity, int entityInQueryIndex) =>
             commands.RemoveComponent<LongTouch>(entityInQueryIndex, entity)).ScheduleParallel();
-        endSimulation.AddJobHandleForProducer(Dependency);
     }
 
     static float SquaredTravel(Touch touch, TouchBegin begin) => (touch.position - begin.value.position).LengthSquared();

@@ -12,24 +12,18 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateBefore(typeof(TapSystem))]
 public sealed class TouchedSystem : SystemBase
 {
-    EndSimulationEntityCommandBufferSystem endSimulation = null!;
     EntityQuery fresh = null!;
     EntityQuery marked = null!;
 
     protected override void OnCreate()
     {
-        endSimulation = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
-        fresh = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Touchable>(), ComponentType.ReadOnly<Touch>()],
-            None = [typeof(Untouchable), typeof(Touched)],
-        });
-        marked = GetEntityQuery(ComponentType.ReadOnly<Touchable>(), ComponentType.ReadOnly<Touched>());
+        fresh = GetEntityQuery(Query.All<Touchable, Touch>().WithNone<Untouchable, Touched>());
+        marked = GetEntityQuery(Query.All<Touchable, Touched>());
     }
 
     protected override void OnUpdate()
     {
-        var commands = endSimulation.CreateCommandBuffer().AsParallelWriter();
+        var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
         Entities.With(fresh).ForEach((Entity entity, int entityInQueryIndex, ref Touch touch) =>
         {
             if (IsLive(touch)) commands.AddComponent<Touched>(entityInQueryIndex, entity);
@@ -37,12 +31,11 @@ public sealed class TouchedSystem : SystemBase
 
         var touches = GetComponentDataFromEntity<Touch>(isReadOnly: true);
         var untouchable = GetComponentDataFromEntity<Untouchable>(isReadOnly: true);
-        Dependency = Entities.With(marked).ForEach((Entity entity, int entityInQueryIndex) =>
+        Entities.With(marked).ForEach((Entity entity, int entityInQueryIndex) =>
         {
             bool keeps = !untouchable.HasComponent(entity) && touches.TryGetComponent(entity, out var touch) && IsLive(touch);
             if (!keeps) commands.RemoveComponent<Touched>(entityInQueryIndex, entity);
         }).ScheduleParallel();
-        endSimulation.AddJobHandleForProducer(Dependency);
     }
 
     static bool IsLive(Touch touch) => touch.phase <= 1;

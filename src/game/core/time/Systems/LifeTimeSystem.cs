@@ -10,7 +10,7 @@ public sealed class LifeTimeSystem : SystemBase
 {
     EntityQuery lives = null!;
 
-    protected override void OnCreate() => lives = GetEntityQuery(ComponentType.ReadWrite<LifeTime>());
+    protected override void OnCreate() => lives = GetEntityQuery(Query.All<LifeTime>());
 
     protected override void OnUpdate()
     {

@@ -12,31 +12,23 @@ namespace Core.Times.Systems;
 [UpdateInGroup(typeof(LateSimulationSystemGroup))]
 public sealed class UpdateRateSystem : SystemBase
 {
-    BeginPresentationEntityCommandBufferSystem beginPresentation = null!;
-    BeginInitializationEntityCommandBufferSystem beginInitialization = null!;
     EntityQuery fresh = null!;
     EntityQuery waiting = null!;
     EntityQuery pulsed = null!;
 
     protected override void OnCreate()
     {
-        beginPresentation = World.GetOrCreateSystem<BeginPresentationEntityCommandBufferSystem>();
-        beginInitialization = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
-        fresh = GetEntityQuery(new EntityQueryDesc { All = [ComponentType.ReadOnly<UpdateRate>()], None = [typeof(WaitForUpdate)] });
-        waiting = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadWrite<WaitForUpdate>(), ComponentType.ReadOnly<UpdateRate>()],
-            None = [typeof(Update)],
-            Options = EntityQueryOptions.FilterWriteGroup,
-        });
-        pulsed = GetEntityQuery(ComponentType.ReadOnly<Update>(), ComponentType.ReadOnly<UpdateRate>());
+        fresh = GetEntityQuery(Query.All<UpdateRate>().WithNone<WaitForUpdate>());
+        waiting = GetEntityQuery(Query.All<WaitForUpdate, UpdateRate>().ReadOnly<UpdateRate>().WithNone<Update>()
+            .WithOptions(EntityQueryOptions.FilterWriteGroup));
+        pulsed = GetEntityQuery(Query.All<Update, UpdateRate>());
     }
 
     protected override void OnUpdate()
     {
         var step = Time.DeltaTime;
-        var thisFrame = beginPresentation.CreateCommandBuffer().AsParallelWriter();
-        var nextFrame = beginInitialization.CreateCommandBuffer().AsParallelWriter();
+        var thisFrame = CommandsAt<BeginPresentationEntityCommandBufferSystem>().AsParallelWriter();
+        var nextFrame = CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter();
 
         Entities.With(fresh).ForEach((Entity entity, int entityInQueryIndex) =>
             thisFrame.AddComponent(entityInQueryIndex, entity, new WaitForUpdate())).ScheduleParallel();
@@ -49,9 +41,7 @@ public sealed class UpdateRateSystem : SystemBase
             thisFrame.AddComponent<Update>(entityInQueryIndex, entity);
         }).ScheduleParallel();
 
-        Dependency = Entities.With(pulsed).ForEach((Entity entity, int entityInQueryIndex) =>
+        Entities.With(pulsed).ForEach((Entity entity, int entityInQueryIndex) =>
             nextFrame.RemoveComponent<Update>(entityInQueryIndex, entity)).ScheduleParallel();
-        beginPresentation.AddJobHandleForProducer(Dependency);
-        beginInitialization.AddJobHandleForProducer(Dependency);
     }
 }

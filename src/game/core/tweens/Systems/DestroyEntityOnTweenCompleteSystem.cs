@@ -10,20 +10,16 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(InitializationSystemGroup))]
 public sealed class DestroyEntityOnTweenCompleteSystem : SystemBase
 {
-    EndInitializationEntityCommandBufferSystem point = null!;
-    EntityQuery completed = null!;
+    EntityQuery<DestroyEntityOnTweenComplete, TweenCompleted> completed = null!;
 
-    protected override void OnCreate()
-    {
-        point = World.GetOrCreateSystem<EndInitializationEntityCommandBufferSystem>();
-        completed = GetEntityQuery(Query.All<DestroyEntityOnTweenComplete, TweenCompleted>());
-    }
+    protected override void OnCreate() => completed = GetEntityQuery(Query.All<DestroyEntityOnTweenComplete, TweenCompleted>());
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() =>
+        completed.ForEachParallel(new DestroyCompleted(CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter()));
+
+    readonly struct DestroyCompleted(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<DestroyEntityOnTweenComplete, TweenCompleted>
     {
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(completed).ForEach((Entity entity, int entityInQueryIndex) =>
-            buffer.DestroyEntity(entityInQueryIndex, entity)).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
+        public void Execute(Entity entity, int index, ref DestroyEntityOnTweenComplete marked, ref TweenCompleted completed) =>
+            commands.DestroyEntity(index, entity);
     }
 }

@@ -17,11 +17,11 @@ public sealed class CameraRenderSystem : SystemBase
     public RenderView? View { get; set; }
 
     protected override void OnCreate() =>
-        main = GetEntityQuery(ComponentType.ReadOnly<MainCamera>(), ComponentType.ReadOnly<Camera>());
+        main = GetEntityQuery(Query.All<MainCamera, Camera>());
 
     protected override void OnUpdate()
     {
-        Entities.WithoutBurst().ForEach((ref LocalToWorld world, ref Camera camera) => camera.Position = world.Position).Run();
+        Entities.ForEach((ref LocalToWorld world, ref Camera camera) => camera.Position = world.Position).Run();
         if (View is not { } view) return;
         var cameras = main.ToEntityArray();
         if (cameras.Length > 0) Show(view, EntityManager.GetComponentObject<Camera>(cameras[0]));

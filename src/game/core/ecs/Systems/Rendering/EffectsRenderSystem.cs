@@ -19,12 +19,12 @@ public sealed class EffectsRenderSystem : SystemBase
 
     protected override void OnUpdate()
     {
-        Entities.WithoutBurst().ForEach((Entity entity, ref LocalToWorld world, ref ParticleEmitter emitter) =>
+        Entities.ForEach((Entity entity, ref LocalToWorld world, ref ParticleEmitter emitter) =>
         {
             if (emitter.Parent is null) LinkToEnclosingSystem(entity, emitter);
             Effects.Follow(emitter, world.Position);
         }).Run();
-        Entities.WithoutBurst().ForEach((ref LocalToWorld world, ref TrailRenderer trail) => Effects.Follow(trail, world.Position)).Run();
+        Entities.ForEach((ref LocalToWorld world, ref TrailRenderer trail) => Effects.Follow(trail, world.Position)).Run();
         Effects.Update(Time.DeltaTime);
         if (Target is { } list) Effects.AppendTo(list);
     }

@@ -14,7 +14,7 @@ public sealed class SpriteRenderSystem : SystemBase
     protected override void OnUpdate()
     {
         if (Target is not { } list) return;
-        Entities.WithoutBurst().ForEach((ref LocalToWorld world, ref SpriteRenderer sprite) => sprite.AppendTo(list, world.Value)).Run();
-        Entities.WithoutBurst().ForEach((ref LocalToWorld world, ref TextLabel label) => label.AppendTo(list, world.Value)).Run();
+        Entities.ForEach((ref LocalToWorld world, ref SpriteRenderer sprite) => sprite.AppendTo(list, world.Value)).Run();
+        Entities.ForEach((ref LocalToWorld world, ref TextLabel label) => label.AppendTo(list, world.Value)).Run();
     }
 }
