@@ -9,6 +9,7 @@ using Core.Touchs.Components;
 using Core.Touchs.Systems;
 using Ecs;
 using Ecs.Transforms;
+using CleanSystem = Core.Systems.CleanSystem;
 using Idle.Systems;
 using Platform.Window;
 

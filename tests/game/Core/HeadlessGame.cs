@@ -71,6 +71,10 @@ public sealed class HeadlessGame : IDisposable
         var sprites = Directory.CreateDirectory(Path.Combine(assets, "sprites")).FullName;
         foreach (var png in Directory.EnumerateFiles(Path.Combine(Assets, "sprites"), "*.png"))
             File.Copy(png, Path.Combine(sprites, Path.GetFileName(png)));
+        // The start-up load needs a garden to load even when the scene is a test's own.
+        var worlds = Directory.CreateDirectory(Path.Combine(assets, "worlds")).FullName;
+        foreach (var world in Directory.EnumerateFiles(Path.Combine(Assets, "worlds")))
+            File.Copy(world, Path.Combine(worlds, Path.GetFileName(world)));
         return assets;
     }
 }

@@ -2,6 +2,7 @@ using Core.Components;
 using Core.Systems;
 using Ecs;
 using Ecs.Transforms;
+using CleanSystem = Core.Systems.CleanSystem;
 using Game.Tests.Fixtures;
 using Idle.Systems;
 using Platform.Particles;

@@ -7,6 +7,7 @@ using Core.Times.Systems;
 using Ecs;
 using Game.Tests.Platform;
 using Idle.Systems;
+using CleanSystem = Core.Systems.CleanSystem;
 using Platform.Scenes;
 
 namespace Game.Tests.Time;
