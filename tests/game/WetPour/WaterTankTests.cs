@@ -1,6 +1,12 @@
 using Core.Components;
 using Ecs;
 using Game.Tests.Platform;
+using Idle.Authorings;
+using Idle.Components;
+using Idle.Data;
+using Idle.Offlines.Components;
+using Idle.Upgrades.Components;
+using Idle.Upgrades.Systems;
 using Idle.WetPour.Components;
 using Idle.WetPour.Systems;
 using TankWater = Idle.WetPour.Components.Water;
@@ -81,6 +87,23 @@ public sealed class WaterTankTests
         w.Em.RemoveComponent<WaterFillRate>(tank);
         w.Frame(frames: 2);
         Assert.False(w.Has<WaterFillRate>(tank));
+    }
+
+    [Fact]
+    public void A_loaded_tank_keeps_the_refill_rate_of_its_bought_levels_not_the_base_rate()
+    {
+        using var w = new WaterWorld(typeof(UpgradeSystem));
+        var settings = DesignData.ReadSettings(Path.Combine(AppContext.BaseDirectory, "assets", "data", "settings.json"));
+        SettingsAuthoring.Build(w.Em.CreateEntity(), w.Em, settings);
+        foreach (var (tool, level) in new (ComponentType, int)[] { (typeof(WaterVolume), 2), (typeof(PourFactor), 0), (typeof(OfflineTime), 0) })
+            w.Em.AddBuffer<Int>(w.Em.CreateEntity(typeof(Inventory), typeof(Upgrade), tool)).Add(new Int { value = level });
+        var tank = w.Em.CreateEntity();
+        w.Em.AddComponentData(tank, new TankWater { value = 1f });
+        w.Frame();
+
+        var factor = 1 + settings.water.volumeUpgrades[0].value + settings.water.volumeUpgrades[1].value;
+        Assert.Equal(factor * settings.water.fillRate, w.Get<WaterFillRate>(tank).value, 1e-6f);
+        Assert.Equal(factor * settings.water.volume, w.Get<WaterVolume>(tank).value, 1e-6f);
     }
 
     [Fact]
