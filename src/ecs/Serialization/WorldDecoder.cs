@@ -56,10 +56,16 @@ internal sealed class WorldDecoder
     }
 
     // The runtime's own components (template mark, disabled, linked group, transforms) load without the caller
-    // registering them: they may not have been touched yet in this process.
+    // registering them: they may not have been touched yet in this process. They are looked up by name, not by
+    // scanning the assembly, which would cost every file with an unknown name far more than its own size.
     static bool RuntimeType(string name, out ComponentTypeInfo info)
     {
-        TypeManager.RegisterAssembly(typeof(WorldDecoder).Assembly);
+        info = null!;
+        var type = typeof(WorldDecoder).Assembly.GetType(name, throwOnError: false);
+        if (type == null || !type.IsValueType || type.IsGenericTypeDefinition
+            || !(typeof(IComponentData).IsAssignableFrom(type) || typeof(IBufferElementData).IsAssignableFrom(type)))
+            return false;
+        TypeManager.GetInfo(type);
         return TypeManager.TryGetByName(name, out info);
     }
 
