@@ -48,8 +48,27 @@ public sealed partial class EntityManager
             return groups.Count - 1;
         }
 
+        /// <summary>
+        /// Allocates the arrival, lets <paramref name="fill"/> write every column of every row (see <see cref="Rows"/>),
+        /// then commits. If anything before the commit throws, the world is as it was and the exception goes on.
+        /// </summary>
+        public void Complete(Action fill)
+        {
+            try
+            {
+                Allocate();
+                fill();
+                Commit();
+            }
+            catch
+            {
+                Abandon();
+                throw;
+            }
+        }
+
         /// <summary>Allocates all memory the arrival needs and chooses the entities; the world is not changed.</summary>
-        public void Allocate()
+        void Allocate()
         {
             Debug.Assert(!allocated);
             allocated = true;
@@ -101,7 +120,7 @@ public sealed partial class EntityManager
 
         public void Linger(int entity) => lingers[entity] = true;
 
-        /// <summary>Names an arriving entity; room for the names is made in the world before the commit.</summary>
+        /// <summary>Names an arriving entity; the world makes room for the names before the commit changes anything.</summary>
         public void Name(int entity, string name) => named.Add((entity, name));
 
         /// <summary>Rewrites the entity fields of every arriving row.</summary>
@@ -126,7 +145,7 @@ public sealed partial class EntityManager
         /// Makes the arrival part of the world. Only the room it makes in the world's own collections may fail,
         /// and that comes before the first change.
         /// </summary>
-        public void Commit()
+        void Commit()
         {
             Debug.Assert(allocated);
             manager.archetypes.EnsureCapacity(manager.archetypes.Count + newTargets.Count);
@@ -159,6 +178,15 @@ public sealed partial class EntityManager
             manager.nextIndex += fresh;
             manager.liveCount += total;
             foreach (var (entity, name) in named) manager.names[entities[entity].Index] = name;
+        }
+
+        /// <summary>
+        /// After a failure before the commit: lets go of what was written into spare rows of arrays the world
+        /// keeps using, so that nothing it never saw stays alive through them.
+        /// </summary>
+        void Abandon()
+        {
+            foreach (var target in targets.Values) target.Abandon();
         }
 
         readonly record struct Group(Target Target, int Row, int First, int Count);
@@ -202,6 +230,14 @@ public sealed partial class EntityManager
                     };
                     Array.Copy(Archetype.columns[c], Columns[c], info.Kind == ComponentKind.Data ? Start * info.Size : Start);
                 }
+            }
+
+            public void Abandon()
+            {
+                if (!ReferenceEquals(Columns, Archetype.columns)) return;
+                Array.Clear(Entities, Start, Adding);
+                for (int c = 0; c < Columns.Length; c++)
+                    if (Archetype.columnInfos[c].Kind != ComponentKind.Data) Array.Clear(Columns[c], Start, Adding);
             }
 
             public void Commit()

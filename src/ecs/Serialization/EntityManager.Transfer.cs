@@ -33,29 +33,29 @@ public sealed partial class EntityManager
         }
         var arrival = new Arrival(this);
         foreach (var (from, list) in originals) arrival.Add([.. from.types], list.Count);
-        arrival.Allocate();
-
         var copyOf = new Dictionary<Entity, Entity>(distinct.Count);
-        int first = 0;
-        for (int g = 0; g < originals.Count; g++)
+        arrival.Complete(() =>
         {
-            // Rows are looked up now: making room may have closed holes when copying within one world.
-            var (from, list) = originals[g];
-            var rows = arrival.Rows(g);
-            for (int i = 0; i < list.Count; i++)
+            int first = 0;
+            for (int g = 0; g < originals.Count; g++)
             {
-                var original = list[i];
-                rows.CopyRow(from, source.rowOf[original.Index], i);
-                copyOf[original] = arrival.Entities[first + i];
-                if (source.lingering[original.Index]) arrival.Linger(first + i);
-                if (source.names.TryGetValue(original.Index, out var name)) arrival.Name(first + i, name);
+                // Rows are looked up now: making room may have closed holes when copying within one world.
+                var (from, list) = originals[g];
+                var rows = arrival.Rows(g);
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var original = list[i];
+                    rows.CopyRow(from, source.rowOf[original.Index], i);
+                    copyOf[original] = arrival.Entities[first + i];
+                    if (source.lingering[original.Index]) arrival.Linger(first + i);
+                    if (source.names.TryGetValue(original.Index, out var name)) arrival.Name(first + i, name);
+                }
+                first += list.Count;
             }
-            first += list.Count;
-        }
-        arrival.Remap(e => copyOf.TryGetValue(e, out var to) ? to : Entity.Null);
+            arrival.Remap(e => copyOf.TryGetValue(e, out var to) ? to : Entity.Null);
+        });
         var copies = new Entity[entities.Length];
         for (int i = 0; i < entities.Length; i++) copies[i] = copyOf[entities[i]];
-        arrival.Commit();
         return copies;
     }
 
@@ -78,24 +78,25 @@ public sealed partial class EntityManager
             from.Compact();
             if (from.count > 0) groups.Add((from, arrival.Add([.. from.types], from.count)));
         }
-        arrival.Allocate();
-
-        var newOf = new Entity[source.nextIndex];
-        int at = 0;
-        foreach (var (from, group) in groups)
+        arrival.Complete(() =>
         {
-            arrival.Rows(group).TakeFrom(from);
-            for (int r = 0; r < from.count; r++, at++)
+            var newOf = new Entity[source.nextIndex];
+            int at = 0;
+            foreach (var (from, group) in groups)
             {
-                var old = from.entities[r];
-                newOf[old.Index] = arrival.Entities[at];
-                if (source.lingering[old.Index]) arrival.Linger(at);
-                if (source.names.TryGetValue(old.Index, out var name)) arrival.Name(at, name);
+                arrival.Rows(group).TakeFrom(from);
+                for (int r = 0; r < from.count; r++, at++)
+                {
+                    var old = from.entities[r];
+                    newOf[old.Index] = arrival.Entities[at];
+                    if (source.lingering[old.Index]) arrival.Linger(at);
+                    if (source.names.TryGetValue(old.Index, out var name)) arrival.Name(at, name);
+                }
             }
-        }
-        arrival.Remap(e => source.Exists(e) ? newOf[e.Index] : Entity.Null);
-        source.freeIndices.EnsureCapacity(source.freeIndices.Count + source.liveCount);
-        arrival.Commit();
+            arrival.Remap(e => source.Exists(e) ? newOf[e.Index] : Entity.Null);
+            // Emptying the source after the commit must not need memory either.
+            source.freeIndices.EnsureCapacity(source.freeIndices.Count + source.liveCount);
+        });
         source.ReleaseAllEntities();
         return arrival.Entities;
     }
@@ -133,24 +134,24 @@ public sealed partial class EntityManager
         var arrival = new Arrival(this);
         var groups = new int[file.Archetypes.Length];
         for (int a = 0; a < groups.Length; a++) groups[a] = arrival.Add(file.Archetypes[a].Types, file.Archetypes[a].Count);
-        arrival.Allocate();
-
-        for (int a = 0; a < groups.Length; a++)
+        arrival.Complete(() =>
         {
-            var decoded = file.Archetypes[a];
-            var rows = arrival.Rows(groups[a]);
-            foreach (var (info, bytes) in decoded.Data)
-                Buffer.BlockCopy(bytes.Array!, bytes.Offset, rows.Columns[Column(rows, info)], rows.Start * info.Size, bytes.Count);
-            foreach (var (info, blocks) in decoded.Buffers)
-                Array.Copy(blocks, 0, rows.Columns[Column(rows, info)], rows.Start, blocks.Length);
-        }
-        // The file numbers its entities from 1 in the order they arrive.
-        var created = arrival.Entities;
-        arrival.Remap(e => e.Index == 0 ? Entity.Null : created[e.Index - 1]);
-        foreach (var ordinal in file.Lingering) arrival.Linger(ordinal - 1);
-        foreach (var (ordinal, name) in file.Names) arrival.Name(ordinal - 1, name);
-        arrival.Commit();
-        return created;
+            for (int a = 0; a < groups.Length; a++)
+            {
+                var decoded = file.Archetypes[a];
+                var rows = arrival.Rows(groups[a]);
+                foreach (var (info, bytes) in decoded.Data)
+                    Buffer.BlockCopy(bytes.Array!, bytes.Offset, rows.Columns[Column(rows, info)], rows.Start * info.Size, bytes.Count);
+                foreach (var (info, blocks) in decoded.Buffers)
+                    Array.Copy(blocks, 0, rows.Columns[Column(rows, info)], rows.Start, blocks.Length);
+            }
+            // The file numbers its entities from 1 in the order they arrive.
+            var created = arrival.Entities;
+            arrival.Remap(e => e.Index == 0 ? Entity.Null : created[e.Index - 1]);
+            foreach (var ordinal in file.Lingering) arrival.Linger(ordinal - 1);
+            foreach (var (ordinal, name) in file.Names) arrival.Name(ordinal - 1, name);
+        });
+        return arrival.Entities;
     }
 
     static int Column(ArrivalRows rows, ComponentTypeInfo info) => Array.IndexOf(rows.Infos, info);
