@@ -36,6 +36,60 @@ public sealed class WorldTransferTests
         Assert.Equal(3, s.EntityCount);
     }
 
+    [Fact]
+    public void CopiesWithinOneWorldArriveAfterTheOriginalsPastTheHolesLeftBehind()
+    {
+        using var world = new World("main");
+        var m = world.EntityManager;
+        var x = m.CreateEntity(typeof(Link));
+        var gone = m.CreateEntity(typeof(Link));
+        var z = m.CreateEntity(typeof(Link));
+        m.SetComponentData(x, new Link { Marker = 1, Target = z });
+        m.SetComponentData(z, new Link { Marker = 3, Target = x });
+        m.SetName(z, "z");
+        m.DestroyEntity(gone);
+
+        var copies = m.CopyEntitiesFrom(m, [z, x]);
+
+        var (cz, cx) = (copies[0], copies[1]);
+        Assert.Equal([x, z, cz, cx], m.GetAllEntities());
+        Assert.Equal(new Link { Marker = 1, Target = cz }, m.GetComponentData<Link>(cx));
+        Assert.Equal(new Link { Marker = 3, Target = cx }, m.GetComponentData<Link>(cz));
+        Assert.Equal(new Link { Marker = 1, Target = z }, m.GetComponentData<Link>(x));
+        Assert.Equal("z", m.GetName(cz));
+        m.DestroyEntity(x);
+        Assert.Equal(new Link { Marker = 3, Target = cx }, m.GetComponentData<Link>(cz));
+    }
+
+    sealed class Brittle : ICloneable
+    {
+        public object Clone() => throw new InvalidOperationException("brittle companion");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACopyThatFailsPartWayLeavesTheDestinationAsItWas(bool withinOneWorld)
+    {
+        using var source = new TargetWorld();
+        using var other = new TargetWorld();
+        var s = source.Manager;
+        var first = s.CreateEntity(typeof(Link), typeof(Slot));
+        s.GetBuffer<Slot>(first).Add(new Slot { Item = first, Count = 5 });
+        s.SetName(first, "first");
+        var brittle = s.CreateEntity(typeof(Health));
+        s.AddComponentObject(brittle, new Brittle());
+        var destination = withinOneWorld ? source : other;
+        var before = destination.Take();
+
+        var error = Assert.Throws<InvalidOperationException>(() => destination.Manager.CopyEntitiesFrom(s, [first, brittle]));
+
+        Assert.Equal("brittle companion", error.Message);
+        destination.AssertUnchanged(before, "a failed copy");
+        var copy = destination.Manager.CopyEntitiesFrom(s, [first]).Single();
+        Assert.Equal(new Slot { Item = copy, Count = 5 }, destination.Manager.GetBuffer<Slot>(copy)[0]);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
