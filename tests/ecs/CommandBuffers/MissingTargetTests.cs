@@ -1,7 +1,6 @@
 namespace Ecs.Tests.CommandBuffers;
 
 /// <summary>Captures the process-wide log, so it runs alone.</summary>
-[Collection(Systems.LogCollection.Name)]
 public sealed class MissingTargetTests
 {
     public static TheoryData<string, string> Commands => new()
@@ -77,19 +76,8 @@ public sealed class MissingTargetTests
 
     static List<string> Captured(Action play)
     {
-        var lines = new List<string>();
-        var previous = Log.SetSink((level, line) =>
-        {
-            if (level == LogLevel.Debug && line.StartsWith("Command buffer", StringComparison.Ordinal)) lines.Add(line);
-        });
-        try
-        {
-            play();
-        }
-        finally
-        {
-            Log.SetSink(previous);
-        }
-        return lines;
+        using var log = Log.Capture();
+        play();
+        return log.At(LogLevel.Debug, "Command buffer");
     }
 }

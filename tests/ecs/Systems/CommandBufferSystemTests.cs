@@ -1,6 +1,5 @@
 namespace Ecs.Tests.Systems;
 
-[Collection(LogCollection.Name)]
 public sealed class CommandBufferSystemTests
 {
     [Fact]
@@ -27,7 +26,7 @@ public sealed class CommandBufferSystemTests
     [Fact]
     public void BufferThatFailsToPlayIsLoggedAndTheOthersStillPlay()
     {
-        using var log = new LogCapture();
+        using var log = Log.Capture();
         using var world = new World("failing buffer");
         var point = world.GetOrCreateSystem<BeginSimulationEntityCommandBufferSystem>();
         var entity = world.EntityManager.CreateEntity();

@@ -1,6 +1,5 @@
 namespace Ecs.Tests.Systems;
 
-[Collection(LogCollection.Name)]
 public sealed class SystemOrderTests
 {
     static readonly string[] GameNamespaces = ["Core", "Idle", "Tweens"];
@@ -103,7 +102,7 @@ public sealed class SystemOrderTests
     [MemberData(nameof(GroupOrders))]
     public void GroupRunsItsMembersInTheRuleOrder(string group, string[] expected)
     {
-        using var log = new LogCapture();
+        using var log = Log.Capture();
         using var world = StandInWorld();
         Assert.Equal(expected, NamesIn(world, group));
         Assert.Empty(log.At(LogLevel.Warn));
@@ -122,7 +121,7 @@ public sealed class SystemOrderTests
     [Fact]
     public void ConstraintOnANonSiblingIsIgnoredWithOneWarning()
     {
-        using var log = new LogCapture();
+        using var log = Log.Capture();
         using var world = new World("non-sibling");
         world.CreateSystems(typeof(AfterOtherGroupSystem), typeof(InOtherGroupSystem));
         var group = world.GetExistingSystem<SimulationSystemGroup>()!;

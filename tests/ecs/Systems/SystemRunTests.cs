@@ -1,6 +1,5 @@
 namespace Ecs.Tests.Systems;
 
-[Collection(LogCollection.Name)]
 public sealed class SystemRunTests
 {
     static World WorldWith(params Type[] systems)
@@ -85,7 +84,7 @@ public sealed class SystemRunTests
     [Fact]
     public void ErrorInOneMemberIsLoggedAndTheRestOfTheFrameRuns()
     {
-        using var log = new LogCapture();
+        using var log = Log.Capture();
         using var world = WorldWith(typeof(BeforeFailure), typeof(Failing), typeof(AfterFailure), typeof(NextPhaseMember));
 
         world.Update();

@@ -2,7 +2,6 @@ using Ecs.SceneConversion;
 
 namespace Ecs.Tests.Systems;
 
-[Collection(LogCollection.Name)]
 public sealed class WorldHostingTests
 {
     [Fact]

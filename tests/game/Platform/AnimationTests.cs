@@ -4,7 +4,6 @@ using Platform.UI;
 
 namespace Game.Tests.Platform;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class AnimationTests
 {
     const float Frame = 1f / 60f;

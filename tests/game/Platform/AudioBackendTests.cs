@@ -8,7 +8,6 @@ namespace Game.Tests.Platform;
 /// The raylib backend against ALSA set up through its config file: a null device (which takes samples
 /// faster than real time, so a one-shot ends almost at once), or none.
 /// </summary>
-[Collection(PlatformLogCollection.Name)]
 public sealed partial class AudioBackendTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("garden-audio-").FullName;
@@ -61,7 +60,7 @@ public sealed partial class AudioBackendTests : IDisposable
     {
         UseAlsaConfig("pcm.!default { type hw card 42 }");
         var wave = WriteWave("click", 0.1f);
-        using var log = new LogLines();
+        using var log = Log.Capture();
 
         using var backend = RaylibAudioBackend.OpenOrSilent();
         var clip = backend.LoadClip(wave);
@@ -120,7 +119,7 @@ public sealed partial class AudioBackendTests : IDisposable
     {
         var path = Path.Combine(folder, "broken.wav");
         File.WriteAllText(path, content);
-        using var log = new LogLines();
+        using var log = Log.Capture();
         using var backend = new SilentAudioBackend();
 
         var clip = backend.LoadClip(path);

@@ -5,7 +5,6 @@ using Platform.UI;
 
 namespace Game.Tests.Platform;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class RoutineTests
 {
     const float Frame = 1f / 60f;
@@ -175,7 +174,7 @@ public sealed class RoutineTests
             yield return null;
             throw new InvalidOperationException("no products");
         }
-        using var log = new LogLines();
+        using var log = Log.Capture();
 
         var failing = host.StartRoutine(Throws());
         var confused = host.StartRoutine(Steps(TimeSpan.FromSeconds(1)));

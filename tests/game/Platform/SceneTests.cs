@@ -4,7 +4,6 @@ using Platform.UI;
 
 namespace Game.Tests.Platform;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class SceneTests
 {
     readonly Scene scene = new();
@@ -85,7 +84,7 @@ public sealed class SceneTests
         root.AddPart(new Recorder(calls, "first") { FailOnUpdate = true });
         root.AddPart(new Recorder(calls, "second"));
         scene.AddObject(root);
-        using var log = new LogLines();
+        using var log = Log.Capture();
 
         scene.Update(0.016f);
 

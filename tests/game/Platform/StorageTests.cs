@@ -4,7 +4,6 @@ using Platform.Storage;
 
 namespace Game.Tests.Platform;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class StorageTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("garden-storage-").FullName;
@@ -144,7 +143,7 @@ public sealed class StorageTests : IDisposable
     {
         var path = Path.Combine(folder, "settings.json");
         File.WriteAllText(path, content);
-        using var log = new LogLines();
+        using var log = Log.Capture();
 
         var settings = StoredSettings.Load(path);
 
