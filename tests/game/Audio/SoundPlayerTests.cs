@@ -1,6 +1,6 @@
 using Core.Audios;
 using Ecs;
-using Game.Tests.Platform;
+using Platform.Tests.Audio;
 using Platform.Audio;
 using Platform.Scenes;
 

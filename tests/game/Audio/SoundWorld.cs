@@ -5,7 +5,7 @@ using Core.Components;
 using Core.Systems;
 using Core.Utility;
 using Ecs;
-using Game.Tests.Platform;
+using Platform.Tests.Audio;
 using Platform.Audio;
 using Platform.Scenes;
 

@@ -1,6 +1,6 @@
 using Platform.Audio;
 
-namespace Game.Tests.Platform;
+namespace Platform.Tests.Audio;
 
 /// <summary>Voices that play until stopped or until the test ends them, remembering every volume they were given.</summary>
 sealed class FakeAudioBackend : IAudioBackend

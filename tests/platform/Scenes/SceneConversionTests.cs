@@ -3,7 +3,7 @@ using Ecs;
 using Ecs.Transforms;
 using Platform.Scenes;
 
-namespace Game.Tests.Scenes;
+namespace Platform.Tests.Scenes;
 
 public sealed class SceneConversionTests : IDisposable
 {
@@ -11,10 +11,10 @@ public sealed class SceneConversionTests : IDisposable
         {
           "objects": [
             { "name": "Garden", "transform": { "position": [1, 2, 0], "scale": 2 },
-              "parts": [ { "type": "Game.Tests.Scenes.LinkAuthoring", "fields": { "target": { "ref": "Garden/Pot" } } } ],
+              "parts": [ { "type": "Platform.Tests.Scenes.LinkAuthoring", "fields": { "target": { "ref": "Garden/Pot" } } } ],
               "children": [
                 { "name": "Pot", "transform": { "position": [0.5, 0], "rotation": 90 },
-                  "parts": [ { "type": "Game.Tests.Scenes.LinkAuthoring", "fields": { "target": { "template": "Plant" } } } ] },
+                  "parts": [ { "type": "Platform.Tests.Scenes.LinkAuthoring", "fields": { "target": { "template": "Plant" } } } ] },
                 { "name": "Shed", "active": false, "children": [ { "name": "Door", "transform": { "position": [0, 1] } } ] }
               ] }
           ],
@@ -118,7 +118,7 @@ public sealed class SceneConversionTests : IDisposable
     [Fact]
     public void Authorings_run_in_part_order_objects_in_scene_order_parents_first_then_templates()
     {
-        const string order = "Game.Tests.Scenes.OrderAuthoring";
+        const string order = "Platform.Tests.Scenes.OrderAuthoring";
         Manager.AddBuffer<ConversionLog>(Manager.CreateEntity());
         Convert($$"""
             {
@@ -143,11 +143,11 @@ public sealed class SceneConversionTests : IDisposable
             {
               "objects": [
                 { "name": "Catalog", "parts": [
-                    { "type": "Game.Tests.Scenes.TemplatesAuthoring", "fields": { "prefabs": [ { "template": "Plant" }, { "ref": "Spare" } ] } },
-                    { "type": "Game.Tests.Scenes.OrderAuthoring", "fields": { "id": 1 } } ],
-                  "children": [ { "name": "Page", "parts": [ { "type": "Game.Tests.Scenes.OrderAuthoring", "fields": { "id": 2 } } ] } ] },
+                    { "type": "Platform.Tests.Scenes.TemplatesAuthoring", "fields": { "prefabs": [ { "template": "Plant" }, { "ref": "Spare" } ] } },
+                    { "type": "Platform.Tests.Scenes.OrderAuthoring", "fields": { "id": 1 } } ],
+                  "children": [ { "name": "Page", "parts": [ { "type": "Platform.Tests.Scenes.OrderAuthoring", "fields": { "id": 2 } } ] } ] },
                 { "name": "Spare", "children": [ { "name": "Wheel" } ] },
-                { "name": "Table", "parts": [ { "type": "Game.Tests.Scenes.StripAuthoring" } ] }
+                { "name": "Table", "parts": [ { "type": "Platform.Tests.Scenes.StripAuthoring" } ] }
               ],
               "templates": [ { "name": "Plant", "children": [ { "name": "Leaf" } ] } ]
             }
@@ -200,7 +200,7 @@ public sealed class SceneConversionTests : IDisposable
         var (scene, conversion) = Convert("""
             { "objects": [ { "name": "Pot", "parts": [
                 { "type": "Platform.Scenes.BoxCollider2D", "fields": { "size": [2, 1] } },
-                { "type": "Game.Tests.Scenes.KeepColliderAuthoring" } ] } ] }
+                { "type": "Platform.Tests.Scenes.KeepColliderAuthoring" } ] } ] }
             """);
         var pot = scene.Find("Pot")!;
 
@@ -210,11 +210,11 @@ public sealed class SceneConversionTests : IDisposable
     [Fact]
     public void A_failing_authoring_is_reported_with_file_object_and_part()
     {
-        var scene = SceneFiles.Load("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "parts": [ { "type": "Game.Tests.Scenes.FailingAuthoring" } ] } ] } ] }""", "garden.json");
+        var scene = SceneFiles.Load("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "parts": [ { "type": "Platform.Tests.Scenes.FailingAuthoring" } ] } ] } ] }""", "garden.json");
 
         var error = Assert.Throws<SceneConversionException>(() => SceneConverter.Convert(world, scene));
 
-        Assert.Equal(("garden.json", "A/B", "Game.Tests.Scenes.FailingAuthoring"), (error.File, error.ObjectPath, error.Part));
+        Assert.Equal(("garden.json", "A/B", "Platform.Tests.Scenes.FailingAuthoring"), (error.File, error.ObjectPath, error.Part));
         Assert.IsType<InvalidOperationException>(error.InnerException);
         Assert.Contains("no table for this object", error.Message);
     }

@@ -1,10 +1,10 @@
 using Platform.Scenes;
 
-namespace Game.Tests.Scenes;
+namespace Platform.Tests.Scenes;
 
 public sealed class SceneErrorTests
 {
-    const string Kinds = "Game.Tests.Scenes.FieldKinds";
+    const string Kinds = "Platform.Tests.Scenes.FieldKinds";
 
     public static TheoryData<string, string?, string?, string?, string> BadScenes => new()
     {
@@ -25,13 +25,13 @@ public sealed class SceneErrorTests
         { """{ "objects": [ { "name": "A", "parts": [ { "type": "Platform.Scenes.ScenePart" } ] } ] }""", "A", null, "parts[0].type", "unknown part type" },
         { """{ "objects": [ { "name": "A", "parts": [ { "fields": {} } ] } ] }""", "A", null, "parts[0].type", "every part needs a type" },
         { """{ "objects": [ { "name": "A", "parts": [ { "type": "Platform.Scenes.BoxCollider2D", "feilds": {} } ] } ] }""", "A", null, "parts[0].feilds", "unknown key" },
-        { SceneFiles.WithFields("""{ "Cuont": 1 }"""), "A", Kinds, "Cuont", "unknown field; Game.Tests.Scenes.FieldKinds has Count" },
+        { SceneFiles.WithFields("""{ "Cuont": 1 }"""), "A", Kinds, "Cuont", "unknown field; Platform.Tests.Scenes.FieldKinds has Count" },
         { SceneFiles.WithFields("""{ "Count": "three" }"""), "A", Kinds, "Count", "expected a number, found the string \"three\"" },
         { SceneFiles.WithFields("""{ "Count": 1.5 }"""), "A", Kinds, "Count", "expected a whole number" },
         { SceneFiles.WithFields("""{ "Small": 256 }"""), "A", Kinds, "Small", "256 is out of range for System.Byte" },
         { SceneFiles.WithFields("""{ "Ratio": 1e39 }"""), "A", Kinds, "Ratio", "out of range for System.Single" },
         { SceneFiles.WithFields("""{ "Flag": 1 }"""), "A", Kinds, "Flag", "expected true or false" },
-        { SceneFiles.WithFields("""{ "Hue": "Purple" }"""), "A", Kinds, "Hue", "expected a name of Game.Tests.Scenes.FieldKinds.Colour (Red, Green, Blue)" },
+        { SceneFiles.WithFields("""{ "Hue": "Purple" }"""), "A", Kinds, "Hue", "expected a name of Platform.Tests.Scenes.FieldKinds.Colour (Red, Green, Blue)" },
         { SceneFiles.WithFields("""{ "Hue": "Red, Blue" }"""), "A", Kinds, "Hue", "expected a name of" },
         { SceneFiles.WithFields("""{ "Hue": 2 }"""), "A", Kinds, "Hue", "expected a name of" },
         { SceneFiles.WithFields("""{ "Position": [1, 2] }"""), "A", Kinds, "Position", "expected 3 numbers (X, Y, Z)" },
@@ -48,8 +48,8 @@ public sealed class SceneErrorTests
         { SceneFiles.WithFields("""{ "Collider": { "ref": "A" } }"""), "A", Kinds, "Collider", "\"A\" has no Platform.Scenes.BoxCollider2D" },
         { """{ "objects": [ { "name": "A", "parts": [ { "type": "Platform.UI.ScrollView", "fields": { "content": { "ref": "A/Gone" } } } ] } ] }""",
           "A", "Platform.UI.ScrollView", "content", "no object at \"A/Gone\"" },
-        { """{ "objects": [ { "name": "B" }, { "name": "B" }, { "name": "A", "parts": [ { "type": "Game.Tests.Scenes.LinkAuthoring", "fields": { "target": { "ref": "B" } } } ] } ] }""",
-          "A", "Game.Tests.Scenes.LinkAuthoring", "target", "\"B\" is ambiguous" },
+        { """{ "objects": [ { "name": "B" }, { "name": "B" }, { "name": "A", "parts": [ { "type": "Platform.Tests.Scenes.LinkAuthoring", "fields": { "target": { "ref": "B" } } } ] } ] }""",
+          "A", "Platform.Tests.Scenes.LinkAuthoring", "target", "\"B\" is ambiguous" },
     };
 
     [Theory]
@@ -70,7 +70,7 @@ public sealed class SceneErrorTests
     {
         var error = Assert.Throws<SceneLoadException>(() => SceneFiles.Loader().Parse([
             ("a.json", """{ "objects": [ { "name": "A" } ] }"""),
-            ("b.json", """{ "objects": [ { "name": "B", "parts": [ { "type": "Game.Tests.Scenes.LinkAuthoring", "fields": { "target": { "ref": "A/Gone" } } } ] } ] }"""),
+            ("b.json", """{ "objects": [ { "name": "B", "parts": [ { "type": "Platform.Tests.Scenes.LinkAuthoring", "fields": { "target": { "ref": "A/Gone" } } } ] } ] }"""),
         ]));
 
         Assert.Equal(("b.json", "B", "target"), (error.File, error.ObjectPath, error.Field));

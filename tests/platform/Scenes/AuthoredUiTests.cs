@@ -3,7 +3,7 @@ using Platform.Rendering;
 using Platform.Scenes;
 using Platform.UI;
 
-namespace Game.Tests.Scenes;
+namespace Platform.Tests.Scenes;
 
 public sealed class AuthoredUiTests
 {
@@ -18,7 +18,7 @@ public sealed class AuthoredUiTests
                   "parts": [
                     { "type": "Platform.UI.Image", "fields": { "color": [1, 0.5, 0, 1], "raycastTarget": false } },
                     { "type": "Platform.UI.ScrollView", "fields": { "content": { "ref": "Canvas/Shop/Content" }, "inertia": false } },
-                    { "type": "Game.Tests.Scenes.Greeter", "fields": { "greeting": "Welcome" } } ],
+                    { "type": "Platform.Tests.Scenes.Greeter", "fields": { "greeting": "Welcome" } } ],
                   "children": [ { "name": "Content", "rect": { "sizeDelta": [400, 1200] } } ] },
                 { "name": "Buy", "active": false, "parts": [
                     { "type": "Platform.UI.Button", "fields": { "interactable": false } },
@@ -28,9 +28,9 @@ public sealed class AuthoredUiTests
           "templates": [
             { "name": "Row", "transform": { "scale": 2 },
               "parts": [
-                { "type": "Game.Tests.Scenes.Greeter", "fields": { "greeting": "Row" } },
+                { "type": "Platform.Tests.Scenes.Greeter", "fields": { "greeting": "Row" } },
                 { "type": "Platform.Scenes.BoxCollider2D" },
-                { "type": "Game.Tests.Scenes.FieldKinds", "fields": {
+                { "type": "Platform.Tests.Scenes.FieldKinds", "fields": {
                     "target": { "template": "Row/Price" }, "collider": { "template": "Row" }, "linked": [ { "ref": "Canvas" } ] } } ],
               "children": [ { "name": "Price" } ] }
           ]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Scenes;
 using Platform.UI;
 
-namespace Game.Tests.Platform;
+namespace Platform.Tests.UI;
 
 /// <summary>A 400-unit viewport over a 1200-unit list: 800 units of it are hidden.</summary>
 public sealed class ScrollViewTests

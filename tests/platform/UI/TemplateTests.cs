@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Scenes;
 using Platform.UI;
 
-namespace Game.Tests.Platform;
+namespace Platform.Tests.UI;
 
 public sealed class TemplateTests
 {

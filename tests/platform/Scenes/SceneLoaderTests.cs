@@ -5,7 +5,7 @@ using System.Text.Json;
 using Ecs;
 using Platform.Scenes;
 
-namespace Game.Tests.Scenes;
+namespace Platform.Tests.Scenes;
 
 public sealed class SceneLoaderTests
 {
@@ -54,7 +54,7 @@ public sealed class SceneLoaderTests
         var scene = SceneFiles.Load("""
             {
               "objects": [
-                { "name": "A", "parts": [ { "type": "Game.Tests.Scenes.FieldKinds", "fields": {
+                { "name": "A", "parts": [ { "type": "Platform.Tests.Scenes.FieldKinds", "fields": {
                     "target": { "ref": "B/C" },
                     "collider": { "ref": "B" },
                     "linked": [ { "ref": "B" }, { "template": "T/Leaf" }, { "ref": "A" } ] } } ] },
@@ -157,7 +157,7 @@ public sealed class SceneLoaderTests
             Directory.CreateDirectory(Path.Combine(folder.FullName, "templates"));
             File.WriteAllText(Path.Combine(folder.FullName, "b.json"), """{ "objects": [ { "name": "B" } ] }""");
             File.WriteAllText(Path.Combine(folder.FullName, "a.json"), """
-                { "objects": [ { "name": "A", "parts": [ { "type": "Game.Tests.Scenes.LinkAuthoring", "fields": { "target": { "template": "T" } } } ] } ] }
+                { "objects": [ { "name": "A", "parts": [ { "type": "Platform.Tests.Scenes.LinkAuthoring", "fields": { "target": { "template": "T" } } } ] } ] }
                 """);
             File.WriteAllText(Path.Combine(folder.FullName, "templates", "t.json"), """{ "templates": [ { "name": "T" } ] }""");
 

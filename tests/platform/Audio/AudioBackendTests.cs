@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Ecs;
 using Platform.Audio;
 
-namespace Game.Tests.Platform;
+namespace Platform.Tests.Audio;
 
 /// <summary>
 /// The raylib backend against ALSA set up through its config file: a null device (which takes samples

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ecs;
 using Platform.Scenes;
 
-namespace Game.Tests.Scenes;
+namespace Platform.Tests.Scenes;
 
 /// <summary>One member of every kind a scene file can set.</summary>
 public sealed class FieldKinds : ScenePart

@@ -3,7 +3,7 @@ using Ecs;
 using Ecs.Transforms;
 using Platform.Scenes;
 
-namespace Game.Tests.Scenes;
+namespace Platform.Tests.Scenes;
 
 internal struct Link : IComponentData
 {

@@ -2,7 +2,7 @@ using Ecs;
 using Platform.Scenes;
 using Platform.UI;
 
-namespace Game.Tests.Platform;
+namespace Platform.Tests.Scenes;
 
 public sealed class SceneTests
 {

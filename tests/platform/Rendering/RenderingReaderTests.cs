@@ -3,7 +3,7 @@ using Platform.Particles;
 using Platform.Rendering;
 using Platform.Scenes;
 
-namespace Game.Tests.Core;
+namespace Platform.Tests.Rendering;
 
 public sealed class RenderingReaderTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Scenes;
 using Platform.UI;
 
-namespace Game.Tests.Platform;
+namespace Platform.Tests.UI;
 
 /// <summary>Icons "1" to "5", 250 units apart, in a carousel at the canvas centre.</summary>
 public sealed class CarouselTests

@@ -1,6 +1,6 @@
 using Platform.Scenes;
 
-namespace Game.Tests.Scenes;
+namespace Platform.Tests.Scenes;
 
 internal static class SceneFiles
 {
@@ -10,5 +10,5 @@ internal static class SceneFiles
 
     /// <summary>A scene of one object "A" carrying <see cref="FieldKinds"/> with the given fields.</summary>
     public static string WithFields(string fields) =>
-        $$"""{ "objects": [ { "name": "A", "parts": [ { "type": "Game.Tests.Scenes.FieldKinds", "fields": {{fields}} } ] } ] }""";
+        $$"""{ "objects": [ { "name": "A", "parts": [ { "type": "Platform.Tests.Scenes.FieldKinds", "fields": {{fields}} } ] } ] }""";
 }

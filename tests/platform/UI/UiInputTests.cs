@@ -3,7 +3,7 @@ using Platform.Input;
 using Platform.Scenes;
 using Platform.UI;
 
-namespace Game.Tests.Platform;
+namespace Platform.Tests.UI;
 
 public sealed class UiInputTests
 {

@@ -2,7 +2,7 @@ using System.Text;
 using Ecs;
 using Platform.Storage;
 
-namespace Game.Tests.Platform;
+namespace Platform.Tests.Storage;
 
 public sealed class StorageTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Scenes;
 using Platform.UI;
 
-namespace Game.Tests.Platform;
+namespace Platform.Tests.UI;
 
 /// <summary>A scene with one canvas of 1080x1920 units drawn into a 540x960 view (half a pixel per unit).</summary>
 sealed class UiFixture
