@@ -20,7 +20,7 @@ public sealed class MissingTargetTests
 
     [Theory]
     [MemberData(nameof(Commands))]
-    public void CommandOnADestroyedEntityDoesNothingAndSaysSoOnce(string command, string component)
+    public void Command_on_a_destroyed_entity_does_nothing_and_says_so_once(string command, string component)
     {
         using var fx = new Fixture();
         var target = fx.Manager.CreateEntity(typeof(Health), typeof(Step));
@@ -41,7 +41,7 @@ public sealed class MissingTargetTests
     [InlineData("SetComponent")]
     [InlineData("SetBuffer")]
     [InlineData("AppendToBuffer")]
-    public void CommandThatNeedsAMissingComponentDoesNothingAndNamesIt(string command)
+    public void Command_that_needs_a_missing_component_does_nothing_and_names_it(string command)
     {
         using var fx = new Fixture();
         var target = fx.Manager.CreateEntity(typeof(Order));

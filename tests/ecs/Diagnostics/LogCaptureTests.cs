@@ -16,7 +16,7 @@ public sealed class LogCaptureTests
     }
 
     [Fact]
-    public async Task ConcurrentFlowsEachSeeOnlyTheirOwnLines()
+    public async Task Concurrent_flows_each_see_only_their_own_lines()
     {
         using var start = new Barrier(4);
         var flows = Enumerable.Range(0, 4).Select(flow => Task.Factory.StartNew(() =>
@@ -34,7 +34,7 @@ public sealed class LogCaptureTests
     }
 
     [Fact]
-    public async Task LinesFromWorkStartedInsideTheFlowReachItsCapture()
+    public async Task Lines_from_work_started_inside_the_flow_reach_its_capture()
     {
         using var log = Log.Capture();
         await Task.Run(() => Log.Info("task"));
@@ -47,7 +47,7 @@ public sealed class LogCaptureTests
     }
 
     [Fact]
-    public void LinesFromAParallelLoopBodyReachTheCaptureOfTheFlowThatRanTheLoop()
+    public void Lines_from_a_parallel_loop_body_reach_the_capture_of_the_flow_that_ran_the_loop()
     {
         const int count = 20_000;
         using var world = new World("log test");
@@ -64,7 +64,7 @@ public sealed class LogCaptureTests
     }
 
     [Fact]
-    public void AThreadStartedBeforeTheCaptureIsNotPartOfItsFlow()
+    public void A_thread_started_before_the_capture_is_not_part_of_its_flow()
     {
         using var go = new ManualResetEventSlim();
         using var written = new ManualResetEventSlim();
@@ -86,7 +86,7 @@ public sealed class LogCaptureTests
     }
 
     [Fact]
-    public void NestedCapturesBothSeeInnerLinesAndClosingStopsCollecting()
+    public void Nested_captures_both_see_inner_lines_and_closing_stops_collecting()
     {
         var outer = Log.Capture();
         Log.Info("a");
@@ -103,7 +103,7 @@ public sealed class LogCaptureTests
     }
 
     [Fact]
-    public async Task WorkThatOutlivesItsCaptureNoLongerWritesIntoIt()
+    public async Task Work_that_outlives_its_capture_no_longer_writes_into_it()
     {
         using var outer = Log.Capture();
         var inner = Log.Capture();

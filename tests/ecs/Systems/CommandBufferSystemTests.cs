@@ -3,7 +3,7 @@ namespace Ecs.Tests.Systems;
 public sealed class CommandBufferSystemTests
 {
     [Fact]
-    public void PointPlaysItsBuffersOnceInCreationOrder()
+    public void Point_plays_its_buffers_once_in_creation_order()
     {
         using var world = new World("point");
         var point = world.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
@@ -24,7 +24,7 @@ public sealed class CommandBufferSystemTests
     }
 
     [Fact]
-    public void BufferThatFailsToPlayIsLoggedAndTheOthersStillPlay()
+    public void Buffer_that_fails_to_play_is_logged_and_the_others_still_play()
     {
         using var log = Log.Capture();
         using var world = new World("failing buffer");
@@ -43,7 +43,7 @@ public sealed class CommandBufferSystemTests
     }
 
     [Fact]
-    public void DisposingTheWorldDisposesBuffersThatNeverPlayed()
+    public void Disposing_the_world_disposes_buffers_that_never_played()
     {
         var world = new World("unplayed");
         world.CreateSystems();

@@ -100,7 +100,7 @@ public sealed class SystemOrderTests
 
     [Theory]
     [MemberData(nameof(GroupOrders))]
-    public void GroupRunsItsMembersInTheRuleOrder(string group, string[] expected)
+    public void Group_runs_its_members_in_the_rule_order(string group, string[] expected)
     {
         using var log = Log.Capture();
         using var world = StandInWorld();
@@ -109,7 +109,7 @@ public sealed class SystemOrderTests
     }
 
     [Fact]
-    public void SystemsMarkedNotCreatedAreNeitherCreatedNorOrdered()
+    public void Systems_marked_not_created_are_neither_created_nor_ordered()
     {
         using var world = StandInWorld();
         Assert.Null(world.GetExistingSystem<global::Core.Touchs.Systems.DebugTouchSystem>());
@@ -119,7 +119,7 @@ public sealed class SystemOrderTests
     }
 
     [Fact]
-    public void ConstraintOnANonSiblingIsIgnoredWithOneWarning()
+    public void Constraint_on_a_non_sibling_is_ignored_with_one_warning()
     {
         using var log = Log.Capture();
         using var world = new World("non-sibling");
@@ -137,7 +137,7 @@ public sealed class SystemOrderTests
     }
 
     [Fact]
-    public void CycleFailsWorldCreationNamingTheCycle()
+    public void Cycle_fails_world_creation_naming_the_cycle()
     {
         using var world = new World("cycle");
         var error = Assert.Throws<InvalidOperationException>(
