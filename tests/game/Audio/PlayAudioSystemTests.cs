@@ -1,5 +1,6 @@
 using Core.Audios.Components;
 using Ecs;
+using Game.Tests.Fixtures;
 
 namespace Game.Tests.Audios;
 

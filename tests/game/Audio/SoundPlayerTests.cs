@@ -1,8 +1,8 @@
 using Core.Audios;
 using Ecs;
-using Platform.Tests.Audio;
 using Platform.Audio;
 using Platform.Scenes;
+using Platform.Tests.Audio;
 
 namespace Game.Tests.Audios;
 

@@ -1,4 +1,4 @@
-namespace Game.Tests.Core;
+namespace Game.Tests.Fixtures;
 
 /// <summary>Tests whose game sets the process-wide default world, run apart from everything else.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
