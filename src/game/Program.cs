@@ -21,6 +21,7 @@ public static class Program
             return 2;
         }
         var folders = AppFolders.FromEnvironment();
+        folders.RemoveStaleTemporaries();
         var settings = StoredSettings.Load(folders.SettingsPath);
         return headless ? RunHeadless(folders, settings, frames ?? 60) : RunWindow(folders, settings, frames);
     }

@@ -25,7 +25,8 @@ internal sealed class ValueReader(SceneTypes types, LoadedRoots roots)
         {
             var field = at.At(property.Name);
             var member = members.Find(property.Name) ?? throw field.Fail($"unknown field; {members.Describe()}");
-            member.Set(target, Read(property.Value, member.Type, member.Nullability, field));
+            var value = Read(property.Value, member.Type, member.Nullability, field);
+            field.Invoke(() => member.Set(target, value));
         }
     }
 
@@ -104,7 +105,7 @@ internal sealed class ValueReader(SceneTypes types, LoadedRoots roots)
     {
         if (value.ValueKind != JsonValueKind.Object)
             throw at.Fail($"expected an object of {NameOf(type)} fields, found {JsonText.Found(value)}");
-        var target = Activator.CreateInstance(type)!;
+        var target = at.Invoke(() => Activator.CreateInstance(type)!);
         Populate(target, value, at);
         return target;
     }

@@ -17,7 +17,7 @@ internal static class VectorValue
         {
             if (items.Count != fields.Length)
                 throw at.Fail($"expected {fields.Length} numbers ({string.Join(", ", fields.Select(f => f.Name))}), found {JsonText.Found(value)}");
-            var boxed = Activator.CreateInstance(type)!;
+            var boxed = at.Invoke(() => Activator.CreateInstance(type)!);
             for (int i = 0; i < items.Count; i++) fields[i].SetValue(boxed, NumberReader.Read(items[i], fields[i].FieldType, at.Index(i)));
             return boxed;
         }
@@ -32,6 +32,6 @@ internal static class VectorValue
         var parameters = fitting[0].GetParameters();
         var arguments = new object[items.Count];
         for (int i = 0; i < items.Count; i++) arguments[i] = NumberReader.Read(items[i], parameters[i].ParameterType, at.Index(i));
-        return fitting[0].Invoke(arguments);
+        return at.Invoke(() => fitting[0].Invoke(arguments));
     }
 }

@@ -49,6 +49,13 @@ public sealed class AppFolders
         return Inside(DataFolder, relative);
     }
 
+    /// <summary>Deletes what killed writes left in the config and data folders; run once at start.</summary>
+    public void RemoveStaleTemporaries()
+    {
+        AtomicFile.RemoveStaleTemporaries(ConfigFolder);
+        if (DataFolder != ConfigFolder) AtomicFile.RemoveStaleTemporaries(DataFolder);
+    }
+
     // XDG says a relative value is invalid and must be ignored.
     static string XdgFolder(string? value, string home, string fallback) =>
         value is { Length: > 0 } && Path.IsPathRooted(value) ? value : Path.Combine(home, fallback);

@@ -35,6 +35,17 @@ public sealed class FieldKinds : ScenePart
 
     public float Speed { get; set; }
 
+    public float Percent
+    {
+        get => percent;
+        set => percent = value is >= 0 and <= 100 ? value : throw new ArgumentOutOfRangeException(nameof(Percent), value, "a percent lies in 0..100");
+    }
+
+    public Ordered Between;
+    public List<Guarded> Guards = [];
+
+    float percent;
+
     public enum Colour { Red, Green, Blue }
 
     [Flags]
@@ -44,6 +55,29 @@ public sealed class FieldKinds : ScenePart
     {
         public float From;
         public float To;
+    }
+
+    public readonly record struct Ordered
+    {
+        public Ordered(int low, int high)
+        {
+            if (low > high) throw new ArgumentException($"low {low} is above high {high}");
+            (Low, High) = (low, high);
+        }
+
+        public int Low { get; }
+        public int High { get; }
+    }
+
+    public sealed record Guarded
+    {
+        readonly int weight;
+
+        public int Weight
+        {
+            get => weight;
+            init => weight = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(Weight), value, "a weight is never negative");
+        }
     }
 
     public sealed record Tier

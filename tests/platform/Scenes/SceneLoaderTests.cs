@@ -37,6 +37,9 @@ public sealed class SceneLoaderTests
         { "Tiers", "[{ \"value\": 1, \"coin\": \"10K\" }, { \"value\": 2 }]", new List<FieldKinds.Tier> { new() { Value = 1, Coin = "10K" }, new() { Value = 2 } } },
         { "Speed", "2.5", 2.5f },
         { "speed", "3", 3f },
+        { "Percent", "100", 100f },
+        { "Between", "[1, 5]", new FieldKinds.Ordered(1, 5) },
+        { "Guards", "[{ \"weight\": 0 }]", new List<FieldKinds.Guarded> { new() { Weight = 0 } } },
     };
 
     [Theory]

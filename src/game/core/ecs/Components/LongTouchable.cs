@@ -1,6 +1,8 @@
 using Ecs;
+using Platform.Scenes;
 
 namespace Core.Components;
 
-/// <summary>The entity may be long-touched.</summary>
+/// <summary>The entity may be long-touched; it also needs a time and a threshold.</summary>
+[GenerateAuthoring]
 public struct LongTouchable : IComponentData;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Touchs.Components;
 using Ecs;
 
+// "Touchs" is kept as authored: a system's full name decides its place in its group.
 namespace Core.Touchs.Systems;
 
 /// <summary>

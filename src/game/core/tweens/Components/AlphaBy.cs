@@ -1,9 +1,11 @@
 using Ecs;
+using Platform.Scenes;
 using Tweens.Utils;
 
 namespace Tweens.Components;
 
 /// <summary>Adds <c>targetOffset</c> to the sprite alpha <c>value</c> over one run.</summary>
+[GenerateAuthoring]
 public struct AlphaBy : IComponentData
 {
     public float delay;

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Ecs;
+using Platform.Scenes;
 using Tweens.Utils;
 
 namespace Tweens.Components;
 
 /// <summary>Start and end are Euler angles in radians.</summary>
+[GenerateAuthoring]
 public struct RotateTo : IComponentData
 {
     public float Delay;

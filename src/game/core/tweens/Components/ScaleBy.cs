@@ -1,9 +1,11 @@
 using System.Numerics;
 using Ecs;
+using Platform.Scenes;
 using Tweens.Utils;
 
 namespace Tweens.Components;
 
+[GenerateAuthoring]
 public struct ScaleBy : IComponentData
 {
     public float Delay;

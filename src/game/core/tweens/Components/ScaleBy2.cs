@@ -1,10 +1,12 @@
 using System.Numerics;
 using Ecs;
+using Platform.Scenes;
 using Tweens.Utils;
 
 namespace Tweens.Components;
 
-[WriteGroup(typeof(ScaleBy))]
+// The name is kept as authored: scene files and saves refer to it.
+[WriteGroup(typeof(ScaleBy)), GenerateAuthoring]
 public struct ScaleBy2 : IComponentData
 {
     public float Delay;

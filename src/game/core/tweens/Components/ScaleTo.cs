@@ -1,10 +1,11 @@
 using System.Numerics;
 using Ecs;
+using Platform.Scenes;
 using Tweens.Utils;
 
 namespace Tweens.Components;
 
-[WriteGroup(typeof(ScaleTo3))]
+[WriteGroup(typeof(ScaleTo3)), GenerateAuthoring]
 public struct ScaleTo : IComponentData
 {
     public float Delay;
@@ -14,5 +15,6 @@ public struct ScaleTo : IComponentData
     public float ElapsedTime;
     public Vector3 StartValue;
     public Vector3 EndValue;
+    // kept as authored: scene files and saves refer to fields by name
     public bool Complatable;
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Ecs;
+using Platform.Scenes;
 using Tweens.Utils;
 
 namespace Tweens.Components;
 
-[WriteGroup(typeof(ScaleTo3))]
+// The name is kept as authored: scene files and saves refer to it.
+[WriteGroup(typeof(ScaleTo3)), GenerateAuthoring]
 public struct ScaleTo2 : IComponentData
 {
     public float Delay;
@@ -15,5 +17,6 @@ public struct ScaleTo2 : IComponentData
     public float ElapsedTime;
     public Vector3 StartValue;
     public Vector3 EndValue;
+    // kept as authored: scene files and saves refer to fields by name
     public bool Complatable;
 }

@@ -10,6 +10,7 @@ namespace Tweens.Systems;
 /// Moves translations out to the top and back within the duration, rests at the bottom and starts over every
 /// <c>LoopDuration</c> seconds. It never ends, so it records nothing.
 /// </summary>
+// The name is kept as authored: a system's full name decides its place in its group.
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class HoverSystem2 : SystemBase
 {

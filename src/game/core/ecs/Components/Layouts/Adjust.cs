@@ -1,6 +1,8 @@
 using Ecs;
+using Platform.Scenes;
 
 namespace Core.Layouts.Components;
 
 /// <summary>Placement request.</summary>
+[GenerateAuthoring]
 public struct Adjust : IComponentData;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ecs;
 
+// "Touchs" is kept as authored: saves and scene files name these components by their full names.
 namespace Core.Touchs.Components;
 
 /// <summary>One finger's touch of this frame in world units; phase 0 began, 1 moved, 2 stationary, 3 ended, 4 canceled.</summary>
