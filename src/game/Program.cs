@@ -7,22 +7,22 @@ namespace Idle;
 
 /// <summary>
 /// Opens the game's window; <c>--headless</c> runs it without a window, display or sound device, and
-/// <c>--frames N</c> stops after N frames (the smoke test of CI).
+/// <c>--frames N</c> stops after N frames (the smoke test of CI), <c>--log-level</c> shows the debug lines.
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: Garden [--headless] [--frames N]";
-
     public static int Main(string[] args)
     {
-        if (!TryParse(args, out var headless, out var frames))
+        if (CommandLine.Parse(args, Environment.GetEnvironmentVariable(CommandLine.LevelVariable), out var error) is not { } options)
         {
-            Console.Error.WriteLine(Usage);
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        var folders = AppFolders.FromEnvironment();
+        if (options.LogLevel is { } level) Log.MinimumLevel = level;
+        var folders = AppFolders.FromEnvironment(GameIdentity.Name);
         var settings = StoredSettings.Load(folders.SettingsPath);
-        return headless ? RunHeadless(folders, settings, frames ?? 60) : RunWindow(folders, settings, frames);
+        return options.Headless ? RunHeadless(folders, settings, options.Frames ?? 60) : RunWindow(folders, settings, options.Frames);
     }
 
     static int RunHeadless(AppFolders folders, StoredSettings settings, int frames)
@@ -43,33 +43,11 @@ public static class Program
     {
         using var audio = RaylibAudioBackend.OpenOrSilent();
         var game = new GameHost(folders, settings, audio);
-        using var window = new GameWindow(game);
+        using var window = new GameWindow(game, new WindowOptions { Title = GameIdentity.Title });
         game.Start(window.View);
         for (var frame = 0; (frames is null || frame < frames) && window.Step(); frame++)
         {
         }
         return 0;
-    }
-
-    static bool TryParse(string[] args, out bool headless, out int? frames)
-    {
-        headless = false;
-        frames = null;
-        for (var i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--headless":
-                    headless = true;
-                    break;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n >= 0:
-                    frames = n;
-                    i++;
-                    break;
-                default:
-                    return false;
-            }
-        }
-        return true;
     }
 }

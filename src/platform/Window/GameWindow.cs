@@ -15,9 +15,9 @@ public sealed class GameWindow : IDisposable
     bool captureNext;
     bool disposed;
 
-    public GameWindow(IFrameHandler handler, WindowOptions? options = null)
+    public GameWindow(IFrameHandler handler, WindowOptions options)
     {
-        this.options = options ??= new WindowOptions();
+        this.options = options;
         loop = new FrameLoop(handler);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Without always-run, raylib blocks on events while minimised and the loop never sees the pause.
