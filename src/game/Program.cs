@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Ecs;
 using Platform.Audio;
 using Platform.Storage;
@@ -25,6 +26,12 @@ public static class Program
         return options.Headless ? RunHeadless(folders, settings, options.Frames ?? 60) : RunWindow(folders, settings, options.Frames);
     }
 
+    static TimeSpan SinceStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return DateTime.Now - process.StartTime;
+    }
+
     static int RunHeadless(AppFolders folders, StoredSettings settings, int frames)
     {
         using var audio = new SilentAudioBackend();
@@ -45,7 +52,9 @@ public static class Program
         var game = new GameHost(folders, settings, audio);
         using var window = new GameWindow(game, new WindowOptions { Title = GameIdentity.Title });
         game.Start(window.View);
-        for (var frame = 0; (frames is null || frame < frames) && window.Step(); frame++)
+        if ((frames is null || frames > 0) && window.Step())
+            Log.Debug($"first frame drawn {SinceStart().TotalMilliseconds:F0} ms after start");
+        for (var frame = 1; (frames is null || frame < frames) && window.Step(); frame++)
         {
         }
         return 0;
