@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ecs;
 using Platform.Audio;
+using Platform.Rendering;
 using Platform.Storage;
 using Platform.Window;
 
@@ -48,14 +49,32 @@ public static class Program
 
     static int RunWindow(AppFolders folders, StoredSettings settings, int? frames)
     {
-        using var audio = RaylibAudioBackend.OpenOrSilent();
-        var game = new GameHost(folders, settings, audio);
-        using var window = new GameWindow(game, new WindowOptions { Title = GameIdentity.Title });
-        game.Start(window.View);
-        if ((frames is null || frames > 0) && window.Step())
-            Log.Debug($"first frame drawn {SinceStart().TotalMilliseconds:F0} ms after start");
-        for (var frame = 1; (frames is null || frame < frames) && window.Step(); frame++)
+        var options = new WindowOptions { Title = GameIdentity.Title };
+        var view = new RenderView();
+        view.Main.SetPixelSize(options.ViewWidth, options.ViewHeight);
+        IAudioBackend? audio = null;
+        // Nothing of the game's set-up needs the window, so it runs while the window opens.
+        var starting = Task.Run(() =>
         {
+            audio = RaylibAudioBackend.OpenOrSilent();
+            var game = new GameHost(folders, settings, audio);
+            game.Start(view);
+            return game;
+        });
+        try
+        {
+            using var window = new GameWindow(new StartingGame(starting), options, view);
+            if ((frames is null || frames > 0) && window.Step())
+                Log.Debug($"first frame drawn {SinceStart().TotalMilliseconds:F0} ms after start");
+            for (var frame = 1; (frames is null || frame < frames) && window.Step(); frame++)
+            {
+            }
+        }
+        finally
+        {
+            // A window that failed to open leaves the game to finish starting before its sound device closes.
+            starting.ContinueWith(_ => { }).Wait();
+            audio?.Dispose();
         }
         return 0;
     }
