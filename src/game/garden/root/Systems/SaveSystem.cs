@@ -1,4 +1,5 @@
 using Core.Components;
+using Core.RuntimeInitialize;
 using Ecs;
 using Idle.Components;
 using Idle.Dots.Components;
@@ -36,6 +37,7 @@ public sealed class SaveSystem : SystemBase
             Query.Any(typeof(Serializable), typeof(Pot), typeof(Plant), typeof(Water), typeof(Farmed), typeof(Screen), typeof(Order), typeof(Inventory))
                 .WithNone(typeof(Product), typeof(Base)));
         stamps = EntityManager.CreateEntityQuery(Query.All<LastUpdate>());
+        if (ApplicationSystem.Of(World) is { } pause) pause.saveAction = () => Save();
         Enabled = false;
     }
 
