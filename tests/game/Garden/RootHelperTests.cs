@@ -11,7 +11,6 @@ using Idle.Scriptables;
 using Idle.Upgrades.Components;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
-using Pages = Idle.Dots.Components.Screen;
 using Root = Idle.Idle;
 using Screen = Core.Layouts.Components.Screen;
 using Event = Idle.Anality.Enums.Event;
@@ -40,7 +39,7 @@ public sealed class RootHelperTests : IDisposable
         Assert.Equal(x, at.X, 5);
         Assert.Equal(y, at.Y, 5);
         Assert.Equal(0f, at.Z);
-        Assert.Equal(new Vector3(-14.4f, 0, 0), Root.Offset(new Pages { visible = 2, count = 3 }, screen));
+        Assert.Equal(new Vector3(-14.4f, 0, 0), Root.Offset(new Idle.Dots.Components.Screen { visible = 2, count = 3 }, screen));
     }
 
     [Fact]

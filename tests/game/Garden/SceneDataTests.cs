@@ -1,3 +1,5 @@
+using Ecs;
+using Game.Tests.Fixtures;
 using Core.Components;
 using Game.Tests.Core;
 using Idle.Levels.Components;
@@ -6,7 +8,6 @@ using Idle.Plants.Components;
 using Idle.Shops.Components;
 using Idle.Upgrades.Components;
 using Idle.WetPour.Components;
-using Game.Tests.Platform;
 
 namespace Game.Tests.Garden;
 
@@ -35,7 +36,7 @@ public sealed class SceneDataTests
         using var game = new HeadlessGame(("data.json", scene));
         Directory.CreateDirectory(game.Folders.AssetPath("data"));
         File.WriteAllText(game.Folders.AssetPath("data/settings.json"), """{ "potPrices": [] }""");
-        using var log = new LogLines();
+        using var log = Log.Capture();
         game.Step();
         var line = Assert.Single(log.At(Ecs.LogLevel.Error), l => l.Contains("Idle.Authorings.SettingsAuthoring"));
         Assert.Contains("object \"Settings\"", line);
