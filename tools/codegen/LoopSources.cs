@@ -163,11 +163,12 @@ public static class LoopSources
     {
         var s = new StringBuilder(Header);
         s.Append("namespace Ecs;\n\n");
-        s.Append("/// <summary>Short forms for query descriptions: <c>Query.All&lt;A, B&gt;().WithNone&lt;C&gt;()</c>.</summary>\n");
+        s.Append("/// <summary>\n/// Short forms for query descriptions: <c>Query.All&lt;A, B&gt;().WithNone&lt;C&gt;()</c>. The typed forms take the\n");
+        s.Append("/// types a struct body takes, so a <c>DynamicBuffer&lt;T&gt;</c> names its element type.\n/// </summary>\n");
         s.Append("public static class Query\n{\n");
         s.Append("    public static EntityQueryDesc All(params ComponentType[] types) => new() { All = types };\n");
         for (int n = 1; n <= BodyArity; n++)
-            s.Append($"    public static EntityQueryDesc<{T(n)}> All<{T(n)}>() => new() {{ All = [{Join(n, i => $"typeof(T{i})")}] }};\n");
+            s.Append($"    public static EntityQueryDesc<{T(n)}> All<{T(n)}>() => new() {{ All = [{Join(n, i => $"new ComponentType(Param<T{i}>.TypeIndex)")}] }};\n");
         s.Append("    public static EntityQueryDesc Any(params ComponentType[] types) => new() { Any = types };\n");
         for (int n = 1; n <= 3; n++)
             s.Append($"    public static EntityQueryDesc Any<{T(n)}>() => Any({Join(n, i => $"typeof(T{i})")});\n");
