@@ -132,6 +132,7 @@ public static class LoopSources
         "ReadOnly<U>()|ReadOnly<U>()",
         "WithAll<U>()|WithAll<U>()",
         "WithAll<U1, U2>()|WithAll<U1, U2>()",
+        "WithAll<U1, U2, U3>()|WithAll<U1, U2, U3>()",
         "WithAny<U>()|WithAny<U>()",
         "WithAny<U1, U2>()|WithAny<U1, U2>()",
         "WithAny<U1, U2, U3>()|WithAny<U1, U2, U3>()",
