@@ -12,9 +12,11 @@ public sealed class ForEachTests
     {
         public EntityManager EntityManager { get; } = manager;
         public List<EntityQuery> Registered { get; } = new();
+        public int Requests { get; private set; }
 
         public EntityQuery GetEntityQuery(EntityQueryDesc desc)
         {
+            Requests++;
             var q = EntityManager.CreateEntityQuery(desc);
             if (!Registered.Contains(q)) Registered.Add(q);
             return q;
@@ -47,6 +49,22 @@ public sealed class ForEachTests
         var positions = world.EntityManager.CreateEntityQuery(Query.All<Pos>()).ToComponentDataArray<Pos>();
         Assert.Equal(Enumerable.Range(0, count).Select(i => i * 2f), positions.Select(p => p.X));
         Assert.Single(owner.Registered);
+    }
+
+    [Fact]
+    public void ACallSiteBuildsItsQueryOnceAndKeepsItsModifiers()
+    {
+        var (world, owner) = Fixture(3);
+        var em = world.EntityManager;
+        var marked = em.CreateEntity(typeof(Pos), typeof(Vel), typeof(Marked));
+        em.SetComponentData(marked, new Vel { X = 100 });
+
+        for (int round = 0; round < 3; round++)
+            owner.Entities.WithNone<Marked>().ForEach((ref Pos p, ref Vel v) => p.X += v.X).Run();
+
+        Assert.Equal(1, owner.Requests);
+        Assert.Equal([0f, 3f, 6f], em.CreateEntityQuery(Query.All<Pos>().WithNone<Marked>()).ToComponentDataArray<Pos>().Select(p => p.X));
+        Assert.Equal(0f, em.GetComponentData<Pos>(marked).X);
     }
 
     [Fact]
