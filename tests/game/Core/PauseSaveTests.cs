@@ -17,7 +17,7 @@ public sealed class PauseSaveTests
         protected override void OnCreate()
         {
             var handler = ApplicationSystem.Of(World) ?? throw new InvalidOperationException("no pause handler when the systems are created");
-            handler.saveAction = () => Saves.Add(EntityManager.CreateEntityQuery(typeof(ApplicationPause)).CalculateEntityCount());
+            handler.saveAction = () => Saves.Add(EntityManager.CreateEntityQuery(Query.All<ApplicationPause>()).CalculateEntityCount());
             Enabled = false;
         }
 

@@ -20,7 +20,7 @@ public sealed class WalletTests
         protected override void OnUpdate()
         {
             frame++;
-            var marked = EntityManager.CreateEntityQuery(typeof(Update), typeof(Coin), typeof(Idle.Components.Inventory)).CalculateEntityCount();
+            var marked = EntityManager.CreateEntityQuery(Query.All<Update, Coin, Idle.Components.Inventory>()).CalculateEntityCount();
             if (marked > 0) Marked.Add(frame);
         }
     }

@@ -16,22 +16,19 @@ namespace Idle.Dots.Systems;
 [UpdateInGroup(typeof(SimulationSystemGroup)), UpdateBefore(typeof(TimeGroup))]
 public sealed class AdjustLayoutOrderSystem : SystemBase
 {
-    const int SlotsPerPage = 6;
-    const int Columns = 3;
-
-    EntityQuery plain = null!;
-    EntityQuery offset = null!;
+    EntityQuery<Translation, LayoutOrder> plain = null!;
+    EntityQuery<Translation, LayoutOrder, Offset> offset = null!;
     EntityQuery pages = null!;
     EntityQuery width = null!;
     bool reportedMissing;
 
     protected override void OnCreate()
     {
-        plain = GetEntityQuery(Query.All<Adjust, Translation, LayoutOrder>().WithNone<Offset>());
-        offset = GetEntityQuery(Query.All<Adjust, Translation, LayoutOrder, Offset>());
+        plain = GetEntityQuery(Query.All<Translation, LayoutOrder>().WithAll<Adjust>().WithNone<Offset>());
+        offset = GetEntityQuery(Query.All<Translation, LayoutOrder, Offset>().WithAll<Adjust>());
         // Built on the world: the singletons must not make the system run in frames without requests.
-        pages = EntityManager.CreateEntityQuery(ComponentType.ReadOnly<Pages>());
-        width = EntityManager.CreateEntityQuery(ComponentType.ReadOnly<PageWidth>());
+        pages = EntityManager.CreateEntityQuery(Query.All<Pages>());
+        width = EntityManager.CreateEntityQuery(Query.All<PageWidth>());
     }
 
     protected override void OnUpdate()
@@ -43,30 +40,26 @@ public sealed class AdjustLayoutOrderSystem : SystemBase
             reportedMissing = true;
             return;
         }
-        var visible = EntityManager.GetComponentData<Pages>(pagesEntity).visible;
-        var pageWidth = EntityManager.GetComponentData<PageWidth>(widthEntity).width;
+        var screen = EntityManager.GetComponentData<PageWidth>(widthEntity);
+        var shift = Idle.Offset(EntityManager.GetComponentData<Pages>(pagesEntity), screen);
         var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
-
-        Entities.With(plain).ForEach((Entity entity, int index, ref Translation translation, ref LayoutOrder order) =>
-        {
-            translation.Value = Target(order.value, pageWidth, visible, Vector3.Zero);
-            commands.RemoveComponent<Adjust>(index, entity);
-        }).ScheduleParallel();
-
-        Entities.With(offset).ForEach((Entity entity, int index, ref Translation translation, ref LayoutOrder order, ref Offset shift) =>
-        {
-            translation.Value = Target(order.value, pageWidth, visible, shift.value);
-            commands.RemoveComponent<Adjust>(index, entity);
-        }).ScheduleParallel();
+        plain.ForEachParallel(new Place(screen, shift, commands));
+        offset.ForEachParallel(new Place(screen, shift, commands));
     }
 
-    /// <summary>The slot's position on its page, moved by the page shift that brings the visible page to the centre.</summary>
-    internal static Vector3 Target(int order, float pageWidth, int visible, Vector3 offset)
+    readonly struct Place(PageWidth screen, Vector3 shift, EntityCommandBuffer.ParallelWriter commands)
+        : IForEachWithEntity<Translation, LayoutOrder>, IForEachWithEntity<Translation, LayoutOrder, Offset>
     {
-        var slot = order % SlotsPerPage;
-        var page = order / SlotsPerPage;
-        var x = slot % Columns * 2.3f - 2.3f + pageWidth * page - pageWidth * visible;
-        var y = 2.4f - slot / Columns * 3.0f;
-        return new Vector3(x, y, 0f) + offset;
+        public void Execute(Entity entity, int index, ref Translation translation, ref LayoutOrder order) =>
+            Put(entity, index, ref translation, order, Vector3.Zero);
+
+        public void Execute(Entity entity, int index, ref Translation translation, ref LayoutOrder order, ref Offset own) =>
+            Put(entity, index, ref translation, order, own.value);
+
+        void Put(Entity entity, int index, ref Translation translation, LayoutOrder order, Vector3 own)
+        {
+            translation.Value = Idle.Translation(order, screen) + shift + own;
+            commands.RemoveComponent<Adjust>(index, entity);
+        }
     }
 }
