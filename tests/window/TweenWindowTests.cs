@@ -77,10 +77,9 @@ public sealed class TweenWindowTests(WindowFixture fixture)
         {
             var assets = Directory.CreateDirectory(Path.Combine(folder, "assets", "scene")).Parent!.FullName;
             File.WriteAllText(Path.Combine(assets, "scene", "tweens.json"), SceneJson());
-            // The start-up load needs a garden to load even when the scene is a test's own.
+            // Every start loads a garden: the initial one.
             var worlds = Directory.CreateDirectory(Path.Combine(assets, "worlds")).FullName;
-            foreach (var world in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "assets", "worlds")))
-                File.Copy(world, Path.Combine(worlds, Path.GetFileName(world)));
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "worlds", "default"), Path.Combine(worlds, "default"));
             return assets;
         });
         var start = running.Capture("tweens-start.png");

@@ -132,6 +132,7 @@ public static class LoopSources
         "ReadOnly<U>()|ReadOnly<U>()",
         "WithAll<U>()|WithAll<U>()",
         "WithAll<U1, U2>()|WithAll<U1, U2>()",
+        "WithAll<U1, U2, U3>()|WithAll<U1, U2, U3>()",
         "WithAny<U>()|WithAny<U>()",
         "WithAny<U1, U2>()|WithAny<U1, U2>()",
         "WithAny<U1, U2, U3>()|WithAny<U1, U2, U3>()",
@@ -163,11 +164,12 @@ public static class LoopSources
     {
         var s = new StringBuilder(Header);
         s.Append("namespace Ecs;\n\n");
-        s.Append("/// <summary>Short forms for query descriptions: <c>Query.All&lt;A, B&gt;().WithNone&lt;C&gt;()</c>.</summary>\n");
+        s.Append("/// <summary>\n/// Short forms for query descriptions: <c>Query.All&lt;A, B&gt;().WithNone&lt;C&gt;()</c>. The typed forms take the\n");
+        s.Append("/// types a struct body takes, so a <c>DynamicBuffer&lt;T&gt;</c> names its element type.\n/// </summary>\n");
         s.Append("public static class Query\n{\n");
         s.Append("    public static EntityQueryDesc All(params ComponentType[] types) => new() { All = types };\n");
         for (int n = 1; n <= BodyArity; n++)
-            s.Append($"    public static EntityQueryDesc<{T(n)}> All<{T(n)}>() => new() {{ All = [{Join(n, i => $"typeof(T{i})")}] }};\n");
+            s.Append($"    public static EntityQueryDesc<{T(n)}> All<{T(n)}>() => new() {{ All = [{Join(n, i => $"new ComponentType(Param<T{i}>.TypeIndex)")}] }};\n");
         s.Append("    public static EntityQueryDesc Any(params ComponentType[] types) => new() { Any = types };\n");
         for (int n = 1; n <= 3; n++)
             s.Append($"    public static EntityQueryDesc Any<{T(n)}>() => Any({Join(n, i => $"typeof(T{i})")});\n");
@@ -207,10 +209,10 @@ public static class LoopSources
             if (withEntity)
             {
                 s.Append("        ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);\n");
-                s.Append($"        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, {Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)")});\n");
+                s.Append($"        for (nint r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + (int)(r - start), {Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)")});\n");
             }
             else
-                s.Append($"        for (int r = start; r < end; r++) body.Execute({Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)")});\n");
+                s.Append($"        for (nint r = start; r < end; r++) body.Execute({Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)")});\n");
             s.Append("    }\n\n");
             s.Append($"    sealed class Work<{generic}> : ChunkWork {constraint}\n    {{\n        public TBody Body;\n\n");
             s.Append($"        protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>\n");

@@ -163,6 +163,20 @@ public partial class EntityQuery
 
     public DynamicBuffer<T> GetSingletonBuffer<T>() where T : unmanaged, IBufferElementData => EntityManager.GetBuffer<T>(GetSingletonEntity());
 
+    /// <summary>The first match in iteration order, if there is one.</summary>
+    public bool TryGetFirstEntity(out Entity entity)
+    {
+        foreach (var archetype in Archetypes)
+        {
+            if (archetype.Count == 0) continue;
+            archetype.Compact();
+            entity = archetype.entities[0];
+            return true;
+        }
+        entity = Entity.Null;
+        return false;
+    }
+
     public bool TryGetSingletonEntity(out Entity entity)
     {
         entity = Entity.Null;

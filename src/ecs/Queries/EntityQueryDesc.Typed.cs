@@ -11,6 +11,7 @@ public sealed class EntityQueryDesc<T0> : EntityQueryDesc
     public new EntityQueryDesc<T0> ReadOnly<U>() => (EntityQueryDesc<T0>)base.ReadOnly<U>();
     public new EntityQueryDesc<T0> WithAll<U>() => (EntityQueryDesc<T0>)base.WithAll<U>();
     public new EntityQueryDesc<T0> WithAll<U1, U2>() => (EntityQueryDesc<T0>)base.WithAll<U1, U2>();
+    public new EntityQueryDesc<T0> WithAll<U1, U2, U3>() => (EntityQueryDesc<T0>)base.WithAll<U1, U2, U3>();
     public new EntityQueryDesc<T0> WithAny<U>() => (EntityQueryDesc<T0>)base.WithAny<U>();
     public new EntityQueryDesc<T0> WithAny<U1, U2>() => (EntityQueryDesc<T0>)base.WithAny<U1, U2>();
     public new EntityQueryDesc<T0> WithAny<U1, U2, U3>() => (EntityQueryDesc<T0>)base.WithAny<U1, U2, U3>();
@@ -29,6 +30,7 @@ public sealed class EntityQueryDesc<T0, T1> : EntityQueryDesc
     public new EntityQueryDesc<T0, T1> ReadOnly<U>() => (EntityQueryDesc<T0, T1>)base.ReadOnly<U>();
     public new EntityQueryDesc<T0, T1> WithAll<U>() => (EntityQueryDesc<T0, T1>)base.WithAll<U>();
     public new EntityQueryDesc<T0, T1> WithAll<U1, U2>() => (EntityQueryDesc<T0, T1>)base.WithAll<U1, U2>();
+    public new EntityQueryDesc<T0, T1> WithAll<U1, U2, U3>() => (EntityQueryDesc<T0, T1>)base.WithAll<U1, U2, U3>();
     public new EntityQueryDesc<T0, T1> WithAny<U>() => (EntityQueryDesc<T0, T1>)base.WithAny<U>();
     public new EntityQueryDesc<T0, T1> WithAny<U1, U2>() => (EntityQueryDesc<T0, T1>)base.WithAny<U1, U2>();
     public new EntityQueryDesc<T0, T1> WithAny<U1, U2, U3>() => (EntityQueryDesc<T0, T1>)base.WithAny<U1, U2, U3>();
@@ -47,6 +49,7 @@ public sealed class EntityQueryDesc<T0, T1, T2> : EntityQueryDesc
     public new EntityQueryDesc<T0, T1, T2> ReadOnly<U>() => (EntityQueryDesc<T0, T1, T2>)base.ReadOnly<U>();
     public new EntityQueryDesc<T0, T1, T2> WithAll<U>() => (EntityQueryDesc<T0, T1, T2>)base.WithAll<U>();
     public new EntityQueryDesc<T0, T1, T2> WithAll<U1, U2>() => (EntityQueryDesc<T0, T1, T2>)base.WithAll<U1, U2>();
+    public new EntityQueryDesc<T0, T1, T2> WithAll<U1, U2, U3>() => (EntityQueryDesc<T0, T1, T2>)base.WithAll<U1, U2, U3>();
     public new EntityQueryDesc<T0, T1, T2> WithAny<U>() => (EntityQueryDesc<T0, T1, T2>)base.WithAny<U>();
     public new EntityQueryDesc<T0, T1, T2> WithAny<U1, U2>() => (EntityQueryDesc<T0, T1, T2>)base.WithAny<U1, U2>();
     public new EntityQueryDesc<T0, T1, T2> WithAny<U1, U2, U3>() => (EntityQueryDesc<T0, T1, T2>)base.WithAny<U1, U2, U3>();
@@ -65,6 +68,7 @@ public sealed class EntityQueryDesc<T0, T1, T2, T3> : EntityQueryDesc
     public new EntityQueryDesc<T0, T1, T2, T3> ReadOnly<U>() => (EntityQueryDesc<T0, T1, T2, T3>)base.ReadOnly<U>();
     public new EntityQueryDesc<T0, T1, T2, T3> WithAll<U>() => (EntityQueryDesc<T0, T1, T2, T3>)base.WithAll<U>();
     public new EntityQueryDesc<T0, T1, T2, T3> WithAll<U1, U2>() => (EntityQueryDesc<T0, T1, T2, T3>)base.WithAll<U1, U2>();
+    public new EntityQueryDesc<T0, T1, T2, T3> WithAll<U1, U2, U3>() => (EntityQueryDesc<T0, T1, T2, T3>)base.WithAll<U1, U2, U3>();
     public new EntityQueryDesc<T0, T1, T2, T3> WithAny<U>() => (EntityQueryDesc<T0, T1, T2, T3>)base.WithAny<U>();
     public new EntityQueryDesc<T0, T1, T2, T3> WithAny<U1, U2>() => (EntityQueryDesc<T0, T1, T2, T3>)base.WithAny<U1, U2>();
     public new EntityQueryDesc<T0, T1, T2, T3> WithAny<U1, U2, U3>() => (EntityQueryDesc<T0, T1, T2, T3>)base.WithAny<U1, U2, U3>();
@@ -83,6 +87,7 @@ public sealed class EntityQueryDesc<T0, T1, T2, T3, T4> : EntityQueryDesc
     public new EntityQueryDesc<T0, T1, T2, T3, T4> ReadOnly<U>() => (EntityQueryDesc<T0, T1, T2, T3, T4>)base.ReadOnly<U>();
     public new EntityQueryDesc<T0, T1, T2, T3, T4> WithAll<U>() => (EntityQueryDesc<T0, T1, T2, T3, T4>)base.WithAll<U>();
     public new EntityQueryDesc<T0, T1, T2, T3, T4> WithAll<U1, U2>() => (EntityQueryDesc<T0, T1, T2, T3, T4>)base.WithAll<U1, U2>();
+    public new EntityQueryDesc<T0, T1, T2, T3, T4> WithAll<U1, U2, U3>() => (EntityQueryDesc<T0, T1, T2, T3, T4>)base.WithAll<U1, U2, U3>();
     public new EntityQueryDesc<T0, T1, T2, T3, T4> WithAny<U>() => (EntityQueryDesc<T0, T1, T2, T3, T4>)base.WithAny<U>();
     public new EntityQueryDesc<T0, T1, T2, T3, T4> WithAny<U1, U2>() => (EntityQueryDesc<T0, T1, T2, T3, T4>)base.WithAny<U1, U2>();
     public new EntityQueryDesc<T0, T1, T2, T3, T4> WithAny<U1, U2, U3>() => (EntityQueryDesc<T0, T1, T2, T3, T4>)base.WithAny<U1, U2, U3>();
@@ -101,6 +106,7 @@ public sealed class EntityQueryDesc<T0, T1, T2, T3, T4, T5> : EntityQueryDesc
     public new EntityQueryDesc<T0, T1, T2, T3, T4, T5> ReadOnly<U>() => (EntityQueryDesc<T0, T1, T2, T3, T4, T5>)base.ReadOnly<U>();
     public new EntityQueryDesc<T0, T1, T2, T3, T4, T5> WithAll<U>() => (EntityQueryDesc<T0, T1, T2, T3, T4, T5>)base.WithAll<U>();
     public new EntityQueryDesc<T0, T1, T2, T3, T4, T5> WithAll<U1, U2>() => (EntityQueryDesc<T0, T1, T2, T3, T4, T5>)base.WithAll<U1, U2>();
+    public new EntityQueryDesc<T0, T1, T2, T3, T4, T5> WithAll<U1, U2, U3>() => (EntityQueryDesc<T0, T1, T2, T3, T4, T5>)base.WithAll<U1, U2, U3>();
     public new EntityQueryDesc<T0, T1, T2, T3, T4, T5> WithAny<U>() => (EntityQueryDesc<T0, T1, T2, T3, T4, T5>)base.WithAny<U>();
     public new EntityQueryDesc<T0, T1, T2, T3, T4, T5> WithAny<U1, U2>() => (EntityQueryDesc<T0, T1, T2, T3, T4, T5>)base.WithAny<U1, U2>();
     public new EntityQueryDesc<T0, T1, T2, T3, T4, T5> WithAny<U1, U2, U3>() => (EntityQueryDesc<T0, T1, T2, T3, T4, T5>)base.WithAny<U1, U2, U3>();

@@ -32,6 +32,7 @@ public class EntityQueryDesc
 
     public EntityQueryDesc WithAll<T>() => WithAll(typeof(T));
     public EntityQueryDesc WithAll<T1, T2>() => WithAll(typeof(T1), typeof(T2));
+    public EntityQueryDesc WithAll<T1, T2, T3>() => WithAll(typeof(T1), typeof(T2), typeof(T3));
     public EntityQueryDesc WithAny<T>() => WithAny(typeof(T));
     public EntityQueryDesc WithAny<T1, T2>() => WithAny(typeof(T1), typeof(T2));
     public EntityQueryDesc WithAny<T1, T2, T3>() => WithAny(typeof(T1), typeof(T2), typeof(T3));

@@ -98,10 +98,23 @@ internal sealed class MarkedQuerySystem : Counting
 [DisableAutoCreation]
 internal sealed class ForEachOnlySystem : Counting
 {
+    EntityQuery<Unused> unused = null!;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        unused = GetEntityQuery(Query.All<Unused>());
+    }
+
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        Entities.WithAll<Unused>().ForEach((Entity entity) => { }).Run();
+        unused.ForEach(new Visit());
+    }
+
+    readonly struct Visit : IForEachWithEntity<Unused>
+    {
+        public void Execute(Entity entity, int index, ref Unused unused) { }
     }
 }
 

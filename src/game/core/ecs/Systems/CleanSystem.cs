@@ -7,17 +7,10 @@ namespace Core.Systems;
 [UpdateInGroup(typeof(CorePresentationSystemGroup))]
 public sealed class CleanSystem : SystemBase
 {
-    EntityQuery events = null!;
+    EntityQuery<Frame> events = null!;
 
-    protected override void OnCreate()
-    {
-        events = GetEntityQuery(Query.All<Frame>());
-    }
+    protected override void OnCreate() => events = GetEntityQuery(Query.All<Frame>());
 
-    protected override void OnUpdate()
-    {
-        var buffer = CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter();
-        Entities.With(events).ForEach((Entity entity, int entityInQueryIndex) =>
-            buffer.DestroyEntity(entityInQueryIndex, entity)).ScheduleParallel();
-    }
+    protected override void OnUpdate() =>
+        events.ForEachParallel(new DestroyEach<Frame>(CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));
 }

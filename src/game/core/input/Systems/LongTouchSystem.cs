@@ -14,47 +14,51 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateBefore(typeof(DragAndDropSystem))]
 public sealed class LongTouchSystem : SystemBase
 {
-    EntityQuery starting = null!;
-    EntityQuery counting = null!;
-    EntityQuery dragged = null!;
-    EntityQuery lost = null!;
-    EntityQuery completed = null!;
+    EntityQuery<Touch> starting = null!;
+    EntityQuery<TouchTime, Touch, Duration, TouchBegin, Threshold> counting = null!;
+    EntityQuery<TouchTime> dragged = null!;
+    EntityQuery<TouchTime> lost = null!;
+    EntityQuery<LongTouch> completed = null!;
 
     protected override void OnCreate()
     {
-        starting = GetEntityQuery(Query.All<LongTouchable, Touch>().WithNone<TouchTime, LongTouch, Drag>());
-        counting = GetEntityQuery(Query.All<LongTouchable, TouchTime, Touch, Duration, TouchBegin, Threshold>().WithNone<LongTouch, Drag>());
-        dragged = GetEntityQuery(Query.All<LongTouchable, TouchTime, Drag>().WithNone<LongTouch>());
-        lost = GetEntityQuery(Query.All<LongTouchable, TouchTime>().WithNone<Touch>());
-        completed = GetEntityQuery(Query.All<LongTouchable, LongTouch>().WithNone<TouchTime>());
+        starting = GetEntityQuery(Query.All<Touch>().WithAll<LongTouchable>().WithNone<TouchTime, LongTouch, Drag>());
+        counting = GetEntityQuery(Query.All<TouchTime, Touch, Duration, TouchBegin, Threshold>().WithAll<LongTouchable>().WithNone<LongTouch, Drag>());
+        dragged = GetEntityQuery(Query.All<TouchTime>().WithAll<LongTouchable, Drag>().WithNone<LongTouch>());
+        lost = GetEntityQuery(Query.All<TouchTime>().WithAll<LongTouchable>().WithNone<Touch>());
+        completed = GetEntityQuery(Query.All<LongTouch>().WithAll<LongTouchable>().WithNone<TouchTime>());
     }
 
     protected override void OnUpdate()
     {
-        var dt = Time.DeltaTime;
         var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
-        Entities.With(starting).ForEach((Entity entity, int entityInQueryIndex, ref Touch touch) =>
-        {
-            if (touch.phase == 0) commands.AddComponent(entityInQueryIndex, entity, new TouchTime());
-        }).ScheduleParallel();
+        starting.ForEachParallel(new Start(commands));
+        counting.ForEachParallel(new Count(Time.DeltaTime, commands));
+        dragged.ForEachParallel(new RemoveFromEach<TouchTime>(commands));
+        lost.ForEachParallel(new RemoveFromEach<TouchTime>(commands));
+        completed.ForEachParallel(new RemoveFromEach<LongTouch>(commands));
+    }
 
-        Entities.With(counting).ForEach((Entity entity, int entityInQueryIndex, ref TouchTime time, ref Touch touch, ref Duration duration, ref TouchBegin begin, ref Threshold threshold) =>
+    readonly struct Start(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Touch>
+    {
+        public void Execute(Entity entity, int index, ref Touch touch)
+        {
+            if (touch.phase == 0) commands.AddComponent(index, entity, new TouchTime());
+        }
+    }
+
+    readonly struct Count(float dt, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<TouchTime, Touch, Duration, TouchBegin, Threshold>
+    {
+        public void Execute(Entity entity, int index, ref TouchTime time, ref Touch touch, ref Duration duration, ref TouchBegin begin, ref Threshold threshold)
         {
             if (touch.phase <= 2 && SquaredTravel(touch, begin) <= threshold.value)
             {
                 time.value += dt;
                 if (time.value < duration.value) return;
-                commands.AddComponent<LongTouch>(entityInQueryIndex, entity);
+                commands.AddComponent<LongTouch>(index, entity);
             }
-            commands.RemoveComponent<TouchTime>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-
-        Entities.With(dragged).ForEach((Entity entity, int entityInQueryIndex) =>
-            commands.RemoveComponent<TouchTime>(entityInQueryIndex, entity)).ScheduleParallel();
-        Entities.With(lost).ForEach((Entity entity, int entityInQueryIndex) =>
-            commands.RemoveComponent<TouchTime>(entityInQueryIndex, entity)).ScheduleParallel();
-        Entities.With(completed).ForEach((Entity entity, int entityInQueryIndex) =>
-            commands.RemoveComponent<LongTouch>(entityInQueryIndex, entity)).ScheduleParallel();
+            commands.RemoveComponent<TouchTime>(index, entity);
+        }
     }
 
     static float SquaredTravel(Touch touch, TouchBegin begin) => (touch.position - begin.value.position).LengthSquared();

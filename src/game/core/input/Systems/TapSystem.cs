@@ -11,23 +11,27 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateBefore(typeof(LongTouchSystem))]
 public sealed class TapSystem : SystemBase
 {
-    EntityQuery lifted = null!;
-    EntityQuery tapped = null!;
+    EntityQuery<Touch> lifted = null!;
+    EntityQuery<Tap> tapped = null!;
 
     protected override void OnCreate()
     {
-        lifted = GetEntityQuery(Query.All<Tappable, TouchBegin, Touch>().WithNone<Tap, Drag, Drop>());
-        tapped = GetEntityQuery(Query.All<Tappable, Tap>());
+        lifted = GetEntityQuery(Query.All<Touch>().WithAll<Tappable, TouchBegin>().WithNone<Tap, Drag, Drop>());
+        tapped = GetEntityQuery(Query.All<Tap>().WithAll<Tappable>());
     }
 
     protected override void OnUpdate()
     {
         var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
-        Entities.With(lifted).ForEach((Entity entity, int entityInQueryIndex, ref Touch touch) =>
+        lifted.ForEachParallel(new TapOnLift(commands));
+        tapped.ForEachParallel(new RemoveFromEach<Tap>(commands));
+    }
+
+    readonly struct TapOnLift(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Touch>
+    {
+        public void Execute(Entity entity, int index, ref Touch touch)
         {
-            if (touch.phase == 3) commands.AddComponent<Tap>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-        Entities.With(tapped).ForEach((Entity entity, int entityInQueryIndex) =>
-            commands.RemoveComponent<Tap>(entityInQueryIndex, entity)).ScheduleParallel();
+            if (touch.phase == 3) commands.AddComponent<Tap>(index, entity);
+        }
     }
 }

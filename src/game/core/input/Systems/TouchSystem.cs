@@ -14,13 +14,13 @@ namespace Core.Touchs.Systems;
 public sealed class TouchSystem : SystemBase
 {
     EntityQuery captured = null!;
-    EntityQuery interactable = null!;
+    EntityQuery<LocalToWorld, Rect> interactable = null!;
     EntityQuery touched = null!;
 
     protected override void OnCreate()
     {
         captured = GetEntityQuery(Query.All<Touch>().WithNone<Touchable, LocalToWorld>());
-        interactable = GetEntityQuery(Query.All<Rect, Touchable, LocalToWorld>().WithNone<Untouchable>());
+        interactable = GetEntityQuery(Query.All<LocalToWorld, Rect>().WithAll<Touchable>().WithNone<Untouchable>());
         touched = GetEntityQuery(Query.All<Touchable>().WithAny<Touch, TouchBegin>());
         RequireForUpdate(GetEntityQuery(Query.All<Touch>()));
     }
@@ -38,10 +38,14 @@ public sealed class TouchSystem : SystemBase
             GetComponentDataFromEntity<Touch>(isReadOnly: true),
             GetComponentDataFromEntity<Drag>(isReadOnly: true),
             CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter());
-        Entities.With(interactable).ForEach((Entity entity, int entityInQueryIndex, ref LocalToWorld world, ref Rect rect) =>
-            job.Execute(entity, entityInQueryIndex, world.Position, rect)).ScheduleParallel();
+        interactable.ForEachParallel(new Resolving(job));
         // Played before the next frame's capture, so exactly this frame's events match then.
         CommandsAt<BeginInitializationEntityCommandBufferSystem>().DestroyEntity(captured);
+    }
+
+    readonly struct Resolving(ResolveJob job) : IForEachWithEntity<LocalToWorld, Rect>
+    {
+        public void Execute(Entity entity, int index, ref LocalToWorld world, ref Rect rect) => job.Execute(entity, index, world.Position, rect);
     }
 
     void Release()

@@ -1,3 +1,4 @@
+using Core.Systems;
 using Ecs;
 using Tweens.Components;
 
@@ -10,16 +11,10 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(InitializationSystemGroup))]
 public sealed class DestroyEntityOnTweenCompleteSystem : SystemBase
 {
-    EntityQuery<DestroyEntityOnTweenComplete, TweenCompleted> completed = null!;
+    EntityQuery<TweenCompleted> completed = null!;
 
-    protected override void OnCreate() => completed = GetEntityQuery(Query.All<DestroyEntityOnTweenComplete, TweenCompleted>());
+    protected override void OnCreate() => completed = GetEntityQuery(Query.All<TweenCompleted>().WithAll<DestroyEntityOnTweenComplete>());
 
     protected override void OnUpdate() =>
-        completed.ForEachParallel(new DestroyCompleted(CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter()));
-
-    readonly struct DestroyCompleted(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<DestroyEntityOnTweenComplete, TweenCompleted>
-    {
-        public void Execute(Entity entity, int index, ref DestroyEntityOnTweenComplete marked, ref TweenCompleted completed) =>
-            commands.DestroyEntity(index, entity);
-    }
+        completed.ForEachParallel(new DestroyEach<TweenCompleted>(CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter()));
 }

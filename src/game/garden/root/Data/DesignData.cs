@@ -76,6 +76,31 @@ public static class DesignData
         return species;
     }
 
+    public static IReadOnlyList<CurrencyScriptable> ReadPacks(string path) => ParsePacks(path, ReadText(path));
+
+    /// <summary>The currency-pack file: <c>{ "packs": [ asset, ... ] }</c>, in the order the products are made.</summary>
+    public static IReadOnlyList<CurrencyScriptable> ParsePacks(string file, string json)
+    {
+        using var document = DesignReader.Parse(file, json);
+        var r = new DesignReader(file);
+        var root = Root(r, document, "(file)");
+        r.OnlyFields(root, "(file)", "", "packs");
+        var packs = new List<CurrencyScriptable>();
+        foreach (var (p, i) in r.Array(root, "(file)", "", "packs").Select((e, i) => (e, i)))
+        {
+            var a = $"packs[{i}]";
+            if (p.ValueKind != JsonValueKind.Object) throw r.Error(a, "(asset)", "must be an object");
+            r.OnlyFields(p, a, "", "currency", "priceGem", "coinValue", "gemValue", "image");
+            var name = r.String(p, a, "", "currency");
+            if (!Enum.TryParse<Scriptables.Currency>(name, ignoreCase: false, out var currency) || !Enum.IsDefined(currency)
+                || currency == Scriptables.Currency.None || int.TryParse(name, out _))
+                throw r.Error(a, "currency", $"\"{name}\" is not a currency pack (Coin1..Coin3, Gem1..Gem3)");
+            packs.Add(new CurrencyScriptable(currency, r.Int(p, a, "", "priceGem", int.MinValue), r.X3Text(p, a, "", "coinValue"),
+                r.Int(p, a, "", "gemValue", int.MinValue), r.String(p, a, "", "image")));
+        }
+        return packs;
+    }
+
     static PlantScriptable Species(DesignReader r, JsonElement s, string a, Scriptables.Type type)
     {
         r.OnlyFields(s, a, "", "type", "growSpeed", "gemProbability", "coinFarmValue", "coinFarmSpeed", "drySpeed", "difficulty",
