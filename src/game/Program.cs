@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Ecs;
+using Idle.Systems;
 using Platform.Audio;
 using Platform.Storage;
 using Platform.Window;
@@ -7,7 +9,8 @@ namespace Idle;
 
 /// <summary>
 /// Opens the game's window; <c>--headless</c> runs it without a window, display or sound device, and
-/// <c>--frames N</c> stops after N frames (the smoke test of CI).
+/// <c>--frames N</c> stops after N frames (the smoke test of CI). Closing the window, the end of the frames
+/// and SIGTERM (or Ctrl+C) all end in the one teardown that saves the garden.
 /// </summary>
 public static class Program
 {
@@ -23,33 +26,64 @@ public static class Program
         var folders = AppFolders.FromEnvironment();
         folders.RemoveStaleTemporaries();
         var settings = StoredSettings.Load(folders.SettingsPath);
-        return headless ? RunHeadless(folders, settings, frames ?? 60) : RunWindow(folders, settings, frames);
+        var stop = new StopRequest();
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop.Request);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, stop.Request);
+        try
+        {
+            return headless ? RunHeadless(folders, settings, frames ?? 60, stop) : RunWindow(folders, settings, frames, stop);
+        }
+        catch (LoadFailedException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
     }
 
-    static int RunHeadless(AppFolders folders, StoredSettings settings, int frames)
+    static int RunHeadless(AppFolders folders, StoredSettings settings, int frames, StopRequest stop)
     {
         using var audio = new SilentAudioBackend();
         var game = new GameHost(folders, settings, audio);
         var host = new HeadlessHost(game);
-        game.Start(host.View);
-        host.Step(frames);
-        var entities = game.World.EntityManager.EntityCount;
-        var drawn = host.DrawList.Count;
-        host.Close();
-        Log.Info($"stepped {frames} frames headless; {entities} entities, {drawn} draw commands in the last frame");
+        try
+        {
+            game.Start(host.View);
+            var stepped = 0;
+            for (; stepped < frames && !stop.Requested; stepped++) host.Step();
+            var entities = game.World.EntityManager.EntityCount;
+            Log.Info($"stepped {stepped} frames headless; {entities} entities, {host.DrawList.Count} draw commands in the last frame");
+        }
+        finally
+        {
+            host.Close();
+        }
         return 0;
     }
 
-    static int RunWindow(AppFolders folders, StoredSettings settings, int? frames)
+    static int RunWindow(AppFolders folders, StoredSettings settings, int? frames, StopRequest stop)
     {
         using var audio = RaylibAudioBackend.OpenOrSilent();
         var game = new GameHost(folders, settings, audio);
         using var window = new GameWindow(game);
         game.Start(window.View);
-        for (var frame = 0; (frames is null || frame < frames) && window.Step(); frame++)
+        for (var frame = 0; (frames is null || frame < frames) && !stop.Requested && window.Step(); frame++)
         {
         }
         return 0;
+    }
+
+    // A signal arrives on another thread; the frame loop sees it between frames and ends in the teardown.
+    sealed class StopRequest
+    {
+        volatile bool requested;
+
+        public bool Requested => requested;
+
+        public void Request(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            requested = true;
+        }
     }
 
     static bool TryParse(string[] args, out bool headless, out int? frames)
