@@ -44,7 +44,7 @@ public sealed class ForEachTests
         var job = owner.Entities.ForEach((ref Pos p, ref Vel v) => p.X += v.X * 2);
         if (parallel) job.ScheduleParallel(); else job.Run();
 
-        var positions = world.EntityManager.CreateEntityQuery(typeof(Pos)).ToComponentDataArray<Pos>();
+        var positions = world.EntityManager.CreateEntityQuery(Query.All<Pos>()).ToComponentDataArray<Pos>();
         Assert.Equal(Enumerable.Range(0, count).Select(i => i * 2f), positions.Select(p => p.X));
         Assert.Single(owner.Registered);
     }
@@ -55,7 +55,7 @@ public sealed class ForEachTests
         var (world, owner) = Fixture(3);
         var em = world.EntityManager;
         var tagged = em.CreateEntity(typeof(Pos), typeof(Vel), typeof(Marked));
-        var all = em.CreateEntityQuery(typeof(Pos)).ToEntityArray();
+        var all = em.CreateEntityQuery(Query.All<Pos>()).ToEntityArray();
         var seen = new Entity[4];
         owner.Entities.ForEach((Entity e, int index, ref Pos p) => seen[index] = e).Run();
         Assert.Equal(all, seen);
@@ -95,15 +95,15 @@ public sealed class ForEachTests
             em.AddComponent<Marked>(e);
             p.X = 5;
         }).Run();
-        Assert.Equal(2, em.CreateEntityQuery(typeof(Marked)).CalculateEntityCount());
-        Assert.All(em.CreateEntityQuery(typeof(Pos)).ToComponentDataArray<Pos>(), p => Assert.Equal(5, p.X));
+        Assert.Equal(2, em.CreateEntityQuery(Query.All<Marked>()).CalculateEntityCount());
+        Assert.All(em.CreateEntityQuery(Query.All<Pos>()).ToComponentDataArray<Pos>(), p => Assert.Equal(5, p.X));
     }
 
     [Fact]
     public void GivenQueryMustProvideTheParameters()
     {
         var (world, owner) = Fixture(1);
-        var onlyPos = world.EntityManager.CreateEntityQuery(typeof(Pos));
+        var onlyPos = world.EntityManager.CreateEntityQuery(Query.All<Pos>());
         var error = Assert.Throws<InvalidOperationException>(() =>
             owner.Entities.With(onlyPos).ForEach((ref Pos p, ref Vel v) => { }).Run());
         Assert.Contains("Vel", error.Message);
