@@ -35,7 +35,7 @@ public sealed class BadSaveTests : IDisposable
         folder.Write(path, garden);
     }
 
-    X3 LoadedCoins(out GardenWorld w)
+    X3 LoadedCoins(out SavedGarden w)
     {
         w = folder.Start();
         w.Step();
