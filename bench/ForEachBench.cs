@@ -146,8 +146,8 @@ public class ForEachBench
         for (int i = start; i < end; i++)
         {
             ref var b = ref bodies[i];
-            b.Velocity.X *= 0.99f;
-            b.Velocity.Y *= 0.99f;
+            b.Velocity.X = b.Velocity.X * 0.99f + 0.01f;
+            b.Velocity.Y = b.Velocity.Y * 0.99f + 0.01f;
         }
     }
 
@@ -178,12 +178,13 @@ public class ForEachBench
         }
     }
 
+    // Damps towards 1 rather than 0, so repeated runs never reach subnormal floats.
     readonly struct Damp(float factor) : IForEach<Position, Velocity>
     {
         public void Execute(ref Position p, ref Velocity v)
         {
-            v.X *= factor;
-            v.Y *= factor;
+            v.X = v.X * factor + (1f - factor);
+            v.Y = v.Y * factor + (1f - factor);
         }
     }
 }

@@ -12,9 +12,11 @@ public sealed class ForEachTests
     {
         public EntityManager EntityManager { get; } = manager;
         public List<EntityQuery> Registered { get; } = new();
+        public int Requests { get; private set; }
 
         public EntityQuery GetEntityQuery(EntityQueryDesc desc)
         {
+            Requests++;
             var q = EntityManager.CreateEntityQuery(desc);
             if (!Registered.Contains(q)) Registered.Add(q);
             return q;
@@ -38,7 +40,7 @@ public sealed class ForEachTests
     [Theory]
     [InlineData(10, false)]
     [InlineData(10_000, true)]
-    public void UpdatesEveryEntityInPlaceAndRegistersItsQuery(int count, bool parallel)
+    public void Updates_every_entity_in_place_and_registers_its_query(int count, bool parallel)
     {
         var (world, owner) = Fixture(count);
         var job = owner.Entities.ForEach((ref Pos p, ref Vel v) => p.X += v.X * 2);
@@ -50,7 +52,23 @@ public sealed class ForEachTests
     }
 
     [Fact]
-    public void IndexInQueryRunsAcrossArchetypesInCreationThenArrivalOrder()
+    public void A_call_site_builds_its_query_once_and_keeps_its_modifiers()
+    {
+        var (world, owner) = Fixture(3);
+        var em = world.EntityManager;
+        var marked = em.CreateEntity(typeof(Pos), typeof(Vel), typeof(Marked));
+        em.SetComponentData(marked, new Vel { X = 100 });
+
+        for (int round = 0; round < 3; round++)
+            owner.Entities.WithNone<Marked>().ForEach((ref Pos p, ref Vel v) => p.X += v.X).Run();
+
+        Assert.Equal(1, owner.Requests);
+        Assert.Equal([0f, 3f, 6f], em.CreateEntityQuery(Query.All<Pos>().WithNone<Marked>()).ToComponentDataArray<Pos>().Select(p => p.X));
+        Assert.Equal(0f, em.GetComponentData<Pos>(marked).X);
+    }
+
+    [Fact]
+    public void Index_in_query_runs_across_archetypes_in_creation_then_arrival_order()
     {
         var (world, owner) = Fixture(3);
         var em = world.EntityManager;
@@ -63,7 +81,7 @@ public sealed class ForEachTests
     }
 
     [Fact]
-    public void BuffersCompanionsAndTagsArriveAsParameters()
+    public void Buffers_companions_and_tags_arrive_as_parameters()
     {
         var world = new World("test");
         var em = world.EntityManager;
@@ -83,7 +101,7 @@ public sealed class ForEachTests
     }
 
     [Fact]
-    public void StructuralChangeInsideAPlainLoopIsRefusedButAllowedWhenAsked()
+    public void Structural_change_inside_a_plain_loop_is_refused_but_allowed_when_asked()
     {
         var (world, owner) = Fixture(2);
         var em = world.EntityManager;
@@ -100,7 +118,7 @@ public sealed class ForEachTests
     }
 
     [Fact]
-    public void GivenQueryMustProvideTheParameters()
+    public void Given_query_must_provide_the_parameters()
     {
         var (world, owner) = Fixture(1);
         var onlyPos = world.EntityManager.CreateEntityQuery(Query.All<Pos>());

@@ -3,7 +3,7 @@ namespace Ecs.Tests.Serialization;
 public sealed class WorldTransferTests
 {
     [Fact]
-    public void CopiesPointAtEachOtherAndReferencesOutsideTheSetBecomeNull()
+    public void Copies_point_at_each_other_and_references_outside_the_set_become_null()
     {
         using var source = new World("main");
         var s = source.EntityManager;
@@ -93,7 +93,7 @@ public sealed class WorldTransferTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void CopyingAMissingEntityCopiesNothing(bool destroyed)
+    public void Copying_a_missing_entity_copies_nothing(bool destroyed)
     {
         using var source = new World("main");
         var present = source.EntityManager.CreateEntity(typeof(Health));
@@ -111,7 +111,7 @@ public sealed class WorldTransferTests
     }
 
     [Fact]
-    public void MovingTakesEverythingAndLeavesTheSourceEmpty()
+    public void Moving_takes_everything_and_leaves_the_source_empty()
     {
         using var scratch = new World("Bootstrap");
         var s = scratch.EntityManager;
@@ -150,7 +150,7 @@ public sealed class WorldTransferTests
     }
 
     [Fact]
-    public void MovingAWorldIntoItselfIsRefused()
+    public void Moving_a_world_into_itself_is_refused()
     {
         using var world = new World("main");
         world.EntityManager.CreateEntity(typeof(Health));
@@ -159,7 +159,7 @@ public sealed class WorldTransferTests
     }
 
     [Fact]
-    public void SaveThenLoadCarriesPersistentEntitiesIntoANewMainWorld()
+    public void Save_then_load_carries_persistent_entities_into_a_new_main_world()
     {
         var stamp = new DateTime(2025, 6, 1, 8, 30, 0, DateTimeKind.Local);
         byte[] file;

@@ -2,7 +2,6 @@ using Core.Anality.Components;
 using Core.Components;
 using Core.Times.Components;
 using Ecs;
-using Game.Tests.Platform;
 using Idle.Components;
 using Idle.Currencies.Components;
 using Idle.Dots.Components;
@@ -20,7 +19,6 @@ using Random = Idle.Components.Random;
 
 namespace Game.Tests.Garden;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class LoadSaveTests : IDisposable
 {
     readonly GardenFolder folder = new();
@@ -33,7 +31,7 @@ public sealed class LoadSaveTests : IDisposable
     [Fact]
     public void The_first_start_loads_the_initial_world_with_one_random_generator()
     {
-        using var log = new LogLines();
+        using var log = Log.Capture();
         var w = folder.Start();
         w.Step();
         Assert.True(w.Bootstrap.Loaded);
@@ -106,7 +104,7 @@ public sealed class LoadSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_save_writes_the_persistent_entities_and_exactly_one_stamp_in_universal_time()
+    public void A_save_writes_the_persistent_entities_and_exactly_one_stamp_in_local_time()
     {
         var w = folder.Start();
         w.Step();
@@ -124,8 +122,8 @@ public sealed class LoadSaveTests : IDisposable
         var stamps = saved.EntityManager.CreateEntityQuery(Query.All<LastUpdate>()).ToComponentDataArray<LastUpdate>();
         var only = Assert.Single(stamps);
         // A stamp still waiting for its catch-up step counts: the time since it is offline time.
-        Assert.Equal(folder.Wall.AddMinutes(-5), only.value);
-        Assert.Equal(DateTimeKind.Utc, only.value.Kind);
+        Assert.Equal(folder.Wall.AddMinutes(-5).ToLocalTime(), only.value);
+        Assert.Equal(DateTimeKind.Local, only.value.Kind);
         Assert.Equal(persistent + 1, saved.EntityManager.EntityCount);
     }
 
@@ -175,7 +173,7 @@ public sealed class LoadSaveTests : IDisposable
         var em = garden.EntityManager;
         var pot = em.CreateEntityQuery(Query.All<Pot>()).GetSingletonEntity();
         var view = em.CreateEntity();
-        foreach (var strip in new ComponentType[] { typeof(PotViewEntity), typeof(BaseViewEntity), typeof(CoinViewEntity), typeof(Id), typeof(PlantHere), typeof(TimeScale), typeof(DryState) })
+        foreach (var strip in new ComponentType[] { typeof(PotViewEntity), typeof(BaseViewEntity), typeof(CoinViewEntity), typeof(Id), typeof(PlantHere), typeof(TimeScale), typeof(DryState), typeof(Pour) })
             em.AddComponent(pot, strip);
         em.SetComponentData(pot, new PotViewEntity { value = view });
         var plant = em.CreateEntity(typeof(Plant), typeof(PlantViewEntity), typeof(BaseViewEntity), typeof(PlantTimerViewEntity), typeof(UpViewEntity),
@@ -184,6 +182,8 @@ public sealed class LoadSaveTests : IDisposable
         var tank = em.CreateEntityQuery(Query.All<Water>()).GetSingletonEntity();
         em.AddComponentData(tank, new WaterVolume { value = 3 });
         em.AddComponentData(tank, new WaterFillRate { value = 1 });
+        em.AddComponentData(tank, new Pour { value = 0.5f });
+        em.AddComponent<FillState>(tank);
         var gem = em.CreateEntity(typeof(Gem), typeof(Farmed), typeof(GemViewEntity));
         folder.Write(folder.SavePath, garden);
         garden.Dispose();
@@ -253,7 +253,7 @@ public sealed class LoadSaveTests : IDisposable
         first.Save.Save();
         var before = File.ReadAllBytes(folder.SavePath);
 
-        using var log = new LogLines();
+        using var log = Log.Capture();
         var early = folder.Start();
         Assert.False(early.Save.Save());
         Assert.Equal(before, File.ReadAllBytes(folder.SavePath));
@@ -273,7 +273,7 @@ public sealed class LoadSaveTests : IDisposable
     {
         var w = folder.Start();
         w.Step();
-        using var log = new LogLines();
+        using var log = Log.Capture();
         w.World.Dispose();
         w.World.Dispose();
         Assert.True(File.Exists(folder.SavePath));
