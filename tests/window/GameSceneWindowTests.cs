@@ -75,6 +75,12 @@ public sealed class GameSceneWindowTests(WindowFixture fixture)
     {
         using var running = new GameInWindow(fixture);
         var game = running.Game;
+        fixture.Run(w =>
+        {
+            // The first frame loads the garden and makes its views.
+            w.Step();
+            HideGarden(game);
+        });
         var sharp = running.Capture("game-scene.png");
         fixture.Run(_ =>
         {
@@ -82,6 +88,14 @@ public sealed class GameSceneWindowTests(WindowFixture fixture)
             Blur.Blur.Enable(game.Scene);
         });
         return (sharp, running.Capture("game-scene-blur.png"));
+    }
+
+    // The garden's pots stand over the material swatches, which are what this scene checks.
+    static void HideGarden(GameHost game)
+    {
+        var em = game.World.EntityManager;
+        foreach (var kind in new EntityQueryDesc[] { Query.All<Idle.Pots.Components.PotView>(), Query.All<Idle.Pots.Components.GhostPotView>(), Query.All<Idle.Pots.Components.PotPriceLabel>() })
+            em.AddComponent(em.CreateEntityQuery(kind), ComponentType.ReadWrite<Disabled>());
     }
 
     // The popup is authored inactive; opening it is what the game's panels do.

@@ -12,6 +12,7 @@ using Ecs.Transforms;
 using Idle.Systems;
 using Platform.Window;
 using CleanSystem = Core.Systems.CleanSystem;
+using TouchSystem = Core.Touchs.Systems.TouchSystem;
 
 namespace Window.Tests;
 
