@@ -8,6 +8,7 @@ using Ecs;
 using Game.Tests.Platform;
 using Idle.Systems;
 using Platform.Scenes;
+using CleanSystem = Core.Systems.CleanSystem;
 
 namespace Game.Tests.Time;
 

@@ -1,0 +1,9 @@
+using Ecs;
+
+namespace Idle.WetPour.Components;
+
+/// <summary>A pot's effective wet time of the last drying step, in seconds.</summary>
+public struct DeltaWet : IComponentData
+{
+    public double value;
+}

@@ -1,0 +1,9 @@
+using Ecs;
+
+namespace Idle.WetPour.Components;
+
+/// <summary>Multiplier on the water pots receive; with Upgrade the pour-factor upgrade kind.</summary>
+public struct PourFactor : IComponentData
+{
+    public float value;
+}

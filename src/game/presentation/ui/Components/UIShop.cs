@@ -1,0 +1,6 @@
+using Ecs;
+
+namespace Idle.UIs.Components;
+
+/// <summary>Request: open the shop.</summary>
+public struct UIShop : IComponentData;

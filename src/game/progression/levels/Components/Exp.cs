@@ -1,0 +1,9 @@
+using Ecs;
+
+namespace Idle.Levels.Components;
+
+/// <summary>The experience total; with an X3 buffer the experience table.</summary>
+public struct Exp : IComponentData
+{
+    public X3 value;
+}

@@ -1,0 +1,6 @@
+using Ecs;
+
+namespace Idle.Orders.Components;
+
+/// <summary>An order slot.</summary>
+public struct Order : IComponentData;

@@ -1,0 +1,6 @@
+using Ecs;
+
+namespace Idle.Orders.Components;
+
+/// <summary>Request: open the orders screen.</summary>
+public struct UIOrders : IComponentData;

@@ -1,0 +1,6 @@
+using Ecs;
+
+namespace Idle.Ads.Components;
+
+/// <summary>The rewarded coin offer.</summary>
+public struct AdsCoinOffer : IComponentData;
