@@ -35,7 +35,7 @@ sealed class ClockWorld : IDisposable
         }
     }
 
-    public int Count<T>() => Em.CreateEntityQuery(typeof(T)).CalculateEntityCount();
+    public int Count<T>() => Em.CreateEntityQuery(Query.All<T>()).CalculateEntityCount();
 
     public T System<T>() where T : ComponentSystemBase => World.GetExistingSystem<T>()!;
 
