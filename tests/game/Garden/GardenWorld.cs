@@ -101,7 +101,7 @@ sealed class GardenWorld : IDisposable
         return e;
     }
 
-    public int Count(params ComponentType[] all) => Em.CreateEntityQuery(all).CalculateEntityCount();
+    public int Count(params ComponentType[] all) => Em.CreateEntityQuery(Query.All(all)).CalculateEntityCount();
 
     public Entity Single(EntityQueryDesc desc) => Em.CreateEntityQuery(desc).GetSingletonEntity();
 

@@ -22,7 +22,7 @@ public sealed class WalletTests
         protected override void OnUpdate()
         {
             frame++;
-            var marked = EntityManager.CreateEntityQuery(typeof(Update), typeof(Coin), typeof(Idle.Components.Inventory)).CalculateEntityCount();
+            var marked = EntityManager.CreateEntityQuery(Query.All(typeof(Update), typeof(Coin), typeof(Idle.Components.Inventory))).CalculateEntityCount();
             if (marked > 0) Marked.Add(frame);
         }
     }
