@@ -21,8 +21,6 @@ public sealed class PlantViewLinkTests
 {
     static readonly Screen Page = new() { width = 7.2f };
 
-    static readonly ScaleTo GrowIn = new() { Duration = 0.4f, StartValue = new(0.1f, 0.1f, 0f), EndValue = Vector3.One, AnimationCurve = AnimationCurveEnum.Sinerp };
-
     static GardenWorld World(bool template = true, params System.Type[] more)
     {
         var w = new GardenWorld([typeof(LinkPlantViewSystem), .. more]);
@@ -31,19 +29,7 @@ public sealed class PlantViewLinkTests
         return w;
     }
 
-    /// <summary>The plant view template: a root and its sprite child in one linked group.</summary>
-    static void Template(GardenWorld w)
-    {
-        var root = w.Em.CreateEntity(typeof(Prefab), typeof(PlantView));
-        var sprite = w.Em.CreateEntity(typeof(Prefab), typeof(PlantSprite));
-        w.Em.AddComponentData(root, new Translation());
-        w.Em.AddComponentData(root, new PlantSpriteEntity { value = sprite });
-        w.Em.AddBuffer<LinkedEntityGroup>(root).AddRange([root, sprite]);
-        w.Em.AddBuffer<Child>(root).Add(new Child { Value = sprite });
-        w.Em.AddComponentData(sprite, new Parent { Value = root });
-        w.Em.AddComponentData(sprite, new NonUniformScale { Value = GrowIn.StartValue });
-        w.Em.AddComponentData(sprite, GrowIn);
-    }
+    static void Template(GardenWorld w) => PlantViewTemplate.Add(w.Em);
 
     static Entity Planted(GardenWorld w, int slot, byte? state = 0, double? grow = 0, bool mature = false)
     {
@@ -85,7 +71,7 @@ public sealed class PlantViewLinkTests
         Assert.NotEqual(w.Get<PlantSpriteEntity>(w.Single(Query.All<PlantView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab))).value, sprite);
         var expected = new Vector3(scale, scale, 0f);
         Assert.Equal(expected, w.Get<OriginScale>(sprite).value);
-        Assert.Equal(GrowIn with { EndValue = expected }, w.Get<ScaleTo>(sprite));
+        Assert.Equal(PlantViewTemplate.GrowIn with { EndValue = expected }, w.Get<ScaleTo>(sprite));
     }
 
     [Fact]

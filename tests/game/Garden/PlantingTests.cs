@@ -222,6 +222,48 @@ public sealed class PlantingTests
         Assert.True(w.Has<StateReach>(plant));
     }
 
+    /// <summary>Sets a constant wet time on every pot, in place of the drying step.</summary>
+    [AlwaysUpdateSystem, UpdateInGroup(typeof(Idle.Systems.SimulationIdleGroup)), UpdateBefore(typeof(GrowSystem))]
+    sealed class SteadyWetTime : SystemBase
+    {
+        protected override void OnUpdate()
+        {
+            foreach (var pot in EntityManager.CreateEntityQuery(Query.All<Pot, Wet>()).ToEntityArray())
+                EntityManager.AddComponentData(pot, new DeltaWet { value = 1 });
+        }
+    }
+
+    [Fact]
+    public void A_planted_seed_grows_through_its_three_touched_stages_to_maturity()
+    {
+        using var w = World(typeof(UpgradeSystem), typeof(GrowSystem), typeof(LinkPlantViewSystem), typeof(SteadyWetTime));
+        w.Em.AddComponentData(w.Em.CreateEntity(), new global::Core.Layouts.Components.Screen { width = 7.2f });
+        PlantViewTemplate.Add(w.Em);
+        Hold(w, Species.Daisy, 1);
+        var pot = RequestingPot(w, 0, Species.Daisy);
+        w.Em.AddComponentData(pot, new Wet { value = 1 });
+        w.Step();
+        var plant = PlantOf(w, pot);
+
+        var stagesFilled = 0;
+        for (var frame = 0; frame < 200 && !w.Has<StateReach>(plant); frame++)
+        {
+            if (w.Has<Growed>(plant) && !w.Has<UpState>(plant))
+            {
+                stagesFilled++;
+                w.Em.AddComponent<UpState>(plant);
+            }
+            w.Step();
+        }
+
+        Assert.True(w.Has<StateReach>(plant));
+        Assert.Equal(3, stagesFilled);
+        Assert.Equal(0, w.Ints(w.Seeds)[(int)Species.Daisy]);
+        Assert.Equal(1, w.Ints(w.Grown)[(int)Species.Daisy]);
+        Assert.Equal([ExperienceOf(Species.Daisy)], w.Em.CreateEntityQuery(Query.All<ExpUpdate>()).ToComponentDataArray<ExpUpdate>().Select(e => e.value));
+        Assert.False(w.Has<Grow>(plant) || w.Has<GrowSpeed>(plant) || w.Has<PlantState>(plant));
+    }
+
     // ---- removal ----------------------------------------------------------------------------------------------
 
     /// <summary>A plant with its base view and a plant view of two scaled children; mature or growing.</summary>
