@@ -4,6 +4,7 @@ using Core.Touchs.Systems;
 using Core.Utility;
 using Ecs;
 using Ecs.SceneConversion;
+using Idle.Systems;
 using Platform.Audio;
 using Platform.Rendering;
 using Platform.Scenes;
@@ -17,10 +18,14 @@ namespace Idle;
 /// The game as the window or the headless host runs it: the default world with every system of the game,
 /// the scene of the assets converted in the first frame's conversion step (objects under a canvas stay in
 /// the scene only), the scene's components updated between the initialization and simulation phases,
-/// the world's drawing and the interface on top, audio and stored settings after each frame.
+/// the world's drawing and the interface on top, audio and stored settings after each frame. The garden is
+/// saved on every pause, after every minute of play and at the teardown.
 /// </summary>
 public sealed class GameHost : IFrameHandler
 {
+    /// <summary>Seconds of play between two saves: on a desktop nothing pauses the game before a crash or a power cut.</summary>
+    public const float SaveInterval = 60f;
+
     readonly AppFolders folders;
     readonly StoredSettings settings;
     readonly IAudioBackend audio;
@@ -28,24 +33,38 @@ public sealed class GameHost : IFrameHandler
     readonly GameHostTouches touches;
     RenderView? view;
     WorldRenderer? renderer;
-    ApplicationSystem? pauseHandler;
+    readonly ApplicationSystem pauseHandler;
     double clock;
+    float playSinceSave;
     bool conversionPending;
     bool tornDown;
     bool reportedSaveFailure;
 
     public GameHost(AppFolders folders, StoredSettings settings, IAudioBackend audio)
+        : this(folders, settings, audio, [])
+    {
+    }
+
+    /// <summary>The game with <paramref name="extraSystems"/> created beside its own (stand-ins of tests).</summary>
+    internal GameHost(AppFolders folders, StoredSettings settings, IAudioBackend audio, IReadOnlyList<Type> extraSystems)
     {
         this.folders = folders;
         this.settings = settings;
         this.audio = audio;
         TypeManager.RegisterAssembly(typeof(GameHost).Assembly);
-        World = DefaultWorldInitialization.Initialize("Default World", typeof(GameHost).Assembly);
-        World.TimeSource = () => clock;
         Scene.Services.Add(folders);
         Scene.Services.Add(settings);
         Scene.Services.Add(audio);
-        RunningScene.Attach(World, Scene);
+        ApplicationSystem? handler = null;
+        // The scene and the pause handler exist before the systems, so a system hands its save to the handler when it is created.
+        World = DefaultWorldInitialization.Initialize("Default World", world =>
+            {
+                RunningScene.Attach(world, Scene);
+                handler = ApplicationSystem.Initialize(Scene, world);
+            },
+            [.. DefaultWorldInitialization.GetAllSystems(typeof(World).Assembly, typeof(GameHost).Assembly), .. extraSystems]);
+        pauseHandler = handler!;
+        World.TimeSource = () => clock;
         ui = new UiInput(Scene);
         touches = new GameHostTouches(ui);
         Sprites = new SpriteLibrary(folders.AssetPath("sprites"));
@@ -79,7 +98,6 @@ public sealed class GameHost : IFrameHandler
         if (Sprites.TryGet("gem", out var gem) && Sprites.TryGet("coin", out var coin)) frameView.InlineSprites = [gem, coin];
         var types = RenderingReaders.AddTo(new SceneTypes().Register(typeof(GameHost).Assembly), Sprites);
         new SceneLoader(types).LoadFolder(folders.AssetPath("scene"), Scene);
-        pauseHandler = ApplicationSystem.Initialize(Scene, World);
         conversionPending = true;
     }
 
@@ -87,7 +105,9 @@ public sealed class GameHost : IFrameHandler
     {
         try
         {
-            pauseHandler?.OnApplicationPause(paused);
+            if (view is null) return;
+            pauseHandler.OnApplicationPause(paused);
+            if (paused) playSinceSave = 0;
         }
         catch (Exception e)
         {
@@ -100,10 +120,12 @@ public sealed class GameHost : IFrameHandler
         clock = frame.Time;
         touches.Take(frame.Input);
         World.GetExistingSystem<InitializationSystemGroup>()!.Update();
+        if (World.GetExistingSystem<BootstrapSystem>()?.Failure is { } failure) throw new LoadFailedException(failure);
         ui.Feed(frame.Input);
         Scene.Update(frame.DeltaTime);
         World.GetExistingSystem<SimulationSystemGroup>()!.Update();
         World.GetExistingSystem<PresentationSystemGroup>()!.Update();
+        playSinceSave += frame.DeltaTime;
     }
 
     public void Draw(DrawList list)
@@ -116,6 +138,7 @@ public sealed class GameHost : IFrameHandler
     {
         audio.Update();
         SaveSettings();
+        if (playSinceSave >= SaveInterval) SaveGarden();
     }
 
     public void Teardown()
@@ -145,6 +168,20 @@ public sealed class GameHost : IFrameHandler
         if (Scene.FindWithTag(Blur.Blur.SharpCameraTag)?.GetPart<Camera>() is not { } sharp) return;
         sharp.Enabled = View.Blur.Enabled;
         View.Sharp = sharp;
+    }
+
+    // Between frames, like the pause's save, so no frame sees half of it.
+    void SaveGarden()
+    {
+        playSinceSave = 0;
+        try
+        {
+            if (World.GetExistingSystem<SaveSystem>() is { } save) save.Save();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"save: the garden could not be saved: {e}");
+        }
     }
 
     void SaveSettings()

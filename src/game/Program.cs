@@ -1,76 +1,119 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Ecs;
+using Idle.Systems;
 using Platform.Audio;
+using Platform.Rendering;
 using Platform.Storage;
 using Platform.Window;
 
 namespace Idle;
 
 /// <summary>
-/// Opens the game's window; <c>--headless</c> runs it without a window, display or sound device, and
-/// <c>--frames N</c> stops after N frames (the smoke test of CI).
+/// Opens the game's window; <c>--headless</c> runs it without a window, display or sound device,
+/// <c>--frames N</c> stops after N frames (the smoke test of CI), <c>--log-level</c> shows the debug lines.
+/// Closing the window, the end of the frames and SIGTERM (or Ctrl+C) all end in the one teardown that saves
+/// the garden.
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: Garden [--headless] [--frames N]";
-
     public static int Main(string[] args)
     {
-        if (!TryParse(args, out var headless, out var frames))
+        if (CommandLine.Parse(args, Environment.GetEnvironmentVariable(CommandLine.LevelVariable), out var error) is not { } options)
         {
-            Console.Error.WriteLine(Usage);
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        var folders = AppFolders.FromEnvironment();
+        if (options.LogLevel is { } level) Log.MinimumLevel = level;
+        var folders = AppFolders.FromEnvironment(GameIdentity.Name);
         folders.RemoveStaleTemporaries();
         var settings = StoredSettings.Load(folders.SettingsPath);
-        return headless ? RunHeadless(folders, settings, frames ?? 60) : RunWindow(folders, settings, frames);
+        var stop = new StopRequest();
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop.Request);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, stop.Request);
+        try
+        {
+            return options.Headless
+                ? RunHeadless(folders, settings, options.Frames ?? 60, stop)
+                : RunWindow(folders, settings, options.Frames, stop);
+        }
+        catch (LoadFailedException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
     }
 
-    static int RunHeadless(AppFolders folders, StoredSettings settings, int frames)
+    static TimeSpan SinceStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return DateTime.Now - process.StartTime;
+    }
+
+    static int RunHeadless(AppFolders folders, StoredSettings settings, int frames, StopRequest stop)
     {
         using var audio = new SilentAudioBackend();
         var game = new GameHost(folders, settings, audio);
         var host = new HeadlessHost(game);
-        game.Start(host.View);
-        host.Step(frames);
-        var entities = game.World.EntityManager.EntityCount;
-        var drawn = host.DrawList.Count;
-        host.Close();
-        Log.Info($"stepped {frames} frames headless; {entities} entities, {drawn} draw commands in the last frame");
-        return 0;
-    }
-
-    static int RunWindow(AppFolders folders, StoredSettings settings, int? frames)
-    {
-        using var audio = RaylibAudioBackend.OpenOrSilent();
-        var game = new GameHost(folders, settings, audio);
-        using var window = new GameWindow(game);
-        game.Start(window.View);
-        for (var frame = 0; (frames is null || frame < frames) && window.Step(); frame++)
+        try
         {
+            game.Start(host.View);
+            var stepped = 0;
+            for (; stepped < frames && !stop.Requested; stepped++) host.Step();
+            var entities = game.World.EntityManager.EntityCount;
+            Log.Info($"stepped {stepped} frames headless; {entities} entities, {host.DrawList.Count} draw commands in the last frame");
+        }
+        finally
+        {
+            host.Close();
         }
         return 0;
     }
 
-    static bool TryParse(string[] args, out bool headless, out int? frames)
+    static int RunWindow(AppFolders folders, StoredSettings settings, int? frames, StopRequest stop)
     {
-        headless = false;
-        frames = null;
-        for (var i = 0; i < args.Length; i++)
+        var options = new WindowOptions { Title = GameIdentity.Title };
+        var view = new RenderView();
+        view.Main.SetPixelSize(options.ViewWidth, options.ViewHeight);
+        IAudioBackend? audio = null;
+        // Nothing of the game's set-up needs the window, so it runs while the window opens.
+        var starting = Task.Run(() =>
         {
-            switch (args[i])
+            audio = RaylibAudioBackend.OpenOrSilent();
+            var game = new GameHost(folders, settings, audio);
+            game.Start(view);
+            return game;
+        });
+        try
+        {
+            using var window = new GameWindow(new StartingGame(starting), options, view);
+            if ((frames is null || frames > 0) && !stop.Requested && window.Step())
+                Log.Debug($"first frame drawn {SinceStart().TotalMilliseconds:F0} ms after start");
+            for (var frame = 1; (frames is null || frame < frames) && !stop.Requested && window.Step(); frame++)
             {
-                case "--headless":
-                    headless = true;
-                    break;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n >= 0:
-                    frames = n;
-                    i++;
-                    break;
-                default:
-                    return false;
             }
         }
-        return true;
+        finally
+        {
+            // A window that failed to open leaves the game to finish starting before its sound device closes.
+            starting.ContinueWith(_ => { }).Wait();
+            audio?.Dispose();
+        }
+        return 0;
+    }
+
+    // A signal arrives on another thread; the frame loop sees it between frames and ends in the teardown.
+    sealed class StopRequest
+    {
+        volatile bool requested;
+
+        public bool Requested => requested;
+
+        public void Request(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            requested = true;
+        }
     }
 }

@@ -3,5 +3,5 @@ namespace Ecs.Tests;
 public sealed class SmokeTests
 {
     [Fact]
-    public void NullEntityIsDefault() => Assert.Equal(default, Entity.Null);
+    public void Null_entity_is_default() => Assert.Equal(default, Entity.Null);
 }

@@ -27,7 +27,7 @@ public sealed class AuthoringGeneratorTests
     }
 
     [Fact]
-    public void AFieldNamedLikeAParameterOrAKeywordStillCarriesItsAuthoredValue()
+    public void A_field_named_like_a_parameter_or_a_keyword_still_carries_its_authored_value()
     {
         var (output, errors) = Generate("""
             using Ecs;
@@ -64,7 +64,7 @@ public sealed class AuthoringGeneratorTests
     [InlineData("public struct Mark : IComponentData { public int Value { get; set; } }", "property Value is not a field")]
     [InlineData("struct Mark : IComponentData { public int Value; }", "it is not public")]
     [InlineData("public struct Mark<T> : IComponentData where T : unmanaged { public T Value; }", "it is generic")]
-    public void AComponentTheAuthoringCouldNotCarryIsRefusedWithAReason(string declaration, string reason)
+    public void A_component_the_authoring_could_not_carry_is_refused_with_a_reason(string declaration, string reason)
     {
         var (output, errors) = Generate($"using Ecs; using Platform.Scenes; namespace Sample; [GenerateAuthoring] {declaration}");
 
@@ -76,7 +76,7 @@ public sealed class AuthoringGeneratorTests
     }
 
     [Fact]
-    public void ANestedComponentIsRefused()
+    public void A_nested_component_is_refused()
     {
         var (_, errors) = Generate("""
             using Ecs; using Platform.Scenes; namespace Sample;

@@ -70,8 +70,8 @@ public sealed class GardenWindowTests(WindowFixture fixture)
     [Fact]
     public void Minimising_and_restoring_pause_and_resume_the_game_with_one_catch_up_frame()
     {
-        var lines = new List<string>();
-        var previous = Log.SetSink((_, line) => { lock (lines) lines.Add(line); });
+        // The game logs on the window thread, so the capture is opened there.
+        var log = fixture.Run(_ => Log.Capture());
         var game = new GardenGame(fixture);
         int paused = 0;
         try
@@ -99,7 +99,7 @@ public sealed class GardenWindowTests(WindowFixture fixture)
         {
             WindowState.Restore(fixture.WindowId);
             fixture.StopFrames();
-            Log.SetSink(previous);
+            fixture.Run(_ => log.Dispose());
         }
         var steps = fixture.Run(_ =>
         {
@@ -108,10 +108,8 @@ public sealed class GardenWindowTests(WindowFixture fixture)
             return seen;
         });
 
-        string[] logged;
-        lock (lines) logged = [.. lines];
-        Assert.Equal(["pauseStatus=True", "pauseStatus=False"], logged.Where(l => l.StartsWith("pauseStatus=", StringComparison.Ordinal)));
-        var delta = Assert.Single(logged, l => l.StartsWith("delta: ", StringComparison.Ordinal));
+        Assert.Equal(["pauseStatus=True", "pauseStatus=False"], log.All("pauseStatus="));
+        var delta = Assert.Single(log.All("delta: "));
         Assert.InRange(steps[paused], 0.9f, 5f);
         Assert.Equal($"delta: {steps[paused]}", delta);
         Assert.All(steps.Skip(paused + 1), step => Assert.True(step < 0.5f));

@@ -77,6 +77,9 @@ public sealed class TweenWindowTests(WindowFixture fixture)
         {
             var assets = Directory.CreateDirectory(Path.Combine(folder, "assets", "scene")).Parent!.FullName;
             File.WriteAllText(Path.Combine(assets, "scene", "tweens.json"), SceneJson());
+            // Every start loads a garden: the initial one.
+            var worlds = Directory.CreateDirectory(Path.Combine(assets, "worlds")).FullName;
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "worlds", "default"), Path.Combine(worlds, "default"));
             return assets;
         });
         var start = running.Capture("tweens-start.png");

@@ -8,9 +8,12 @@ public static class Log
     static readonly object gate = new();
     static Action<LogLevel, string> sink = WriteToConsole;
 
+    // Flows with the execution context: into awaits, Task.Run, Parallel.For and new threads started inside it.
+    internal static readonly AsyncLocal<LogCapture?> current = new();
+
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>Replaces the sink and returns the previous one (tests capture lines this way).</summary>
+    /// <summary>Replaces the sink of the whole process and returns the previous one.</summary>
     public static Action<LogLevel, string> SetSink(Action<LogLevel, string> newSink)
     {
         lock (gate)
@@ -21,6 +24,18 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Collects every line written in the calling flow, of every level, until disposed; those lines go to no sink.
+    /// Code running elsewhere (another test, a thread started before the capture) keeps writing to the sink, so
+    /// captures in concurrent flows never see each other's lines.
+    /// </summary>
+    public static LogCapture Capture()
+    {
+        var opened = new LogCapture(current.Value);
+        current.Value = opened;
+        return opened;
+    }
+
     public static void Debug(string line) => Write(LogLevel.Debug, line);
     public static void Info(string line) => Write(LogLevel.Info, line);
     public static void Warn(string line) => Write(LogLevel.Warn, line);
@@ -28,6 +43,7 @@ public static class Log
 
     public static void Write(LogLevel level, string line)
     {
+        if (current.Value is { } open && open.Take(level, line)) return;
         Action<LogLevel, string> target;
         lock (gate) target = sink;
         target(level, line);

@@ -11,6 +11,4 @@ internal sealed class DecodedArchetype(int[] types, int count, int firstOrdinal)
     /// <summary>Data columns as they lie in the payload.</summary>
     public List<(ComponentTypeInfo Info, ArraySegment<byte> Bytes)> Data { get; } = [];
     public List<(ComponentTypeInfo Info, BufferBlock[] Blocks)> Buffers { get; } = [];
-
-    public bool Holds(int ordinal) => ordinal >= FirstOrdinal && ordinal < FirstOrdinal + Count;
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Ecs;
 
 public sealed partial class EntityManager
@@ -8,7 +6,8 @@ public sealed partial class EntityManager
     /// Copies entities of another world (or of this one) here, with all their components and buffers; system-state
     /// components and remains are copied as they are, companions as on instantiate. References to entities of the
     /// set point to their copies; references to anything else become null. Returns the copy of each entity, in
-    /// the order given (an entity listed twice is copied once).
+    /// the order given (an entity listed twice is copied once). A failure (a companion's clone throwing, out of
+    /// memory) changes neither world.
     /// </summary>
     public Entity[] CopyEntitiesFrom(EntityManager source, ReadOnlySpan<Entity> entities)
     {
@@ -17,39 +16,54 @@ public sealed partial class EntityManager
             if (!source.Exists(e))
                 throw new ArgumentException($"Cannot copy {source.Describe(e)} from world \"{source.World.Name}\": it does not exist.");
 
-        var copyOf = new Dictionary<Entity, Entity>(entities.Length);
+        // One group per source archetype, in order of first mention, each in the order given.
+        var groupOf = new Dictionary<Archetype, int>();
+        var originals = new List<(Archetype From, List<Entity> Entities)>();
+        var distinct = new HashSet<Entity>(entities.Length);
+        foreach (var e in entities)
+        {
+            if (!distinct.Add(e)) continue;
+            var from = source.ArchetypeOf(e);
+            if (!groupOf.TryGetValue(from, out int g))
+            {
+                groupOf[from] = g = originals.Count;
+                originals.Add((from, []));
+            }
+            originals[g].Entities.Add(e);
+        }
+        var arrival = new Arrival(this);
+        foreach (var (from, list) in originals) arrival.Add([.. from.types], list.Count);
+        var copyOf = new Dictionary<Entity, Entity>(distinct.Count);
+        arrival.Complete(() =>
+        {
+            int first = 0;
+            for (int g = 0; g < originals.Count; g++)
+            {
+                // Rows are looked up now: making room may have closed holes when copying within one world.
+                var (from, list) = originals[g];
+                var rows = arrival.Rows(g);
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var original = list[i];
+                    rows.CopyRow(from, source.rowOf[original.Index], i);
+                    copyOf[original] = arrival.Entities[first + i];
+                    if (source.lingering[original.Index]) arrival.Linger(first + i);
+                    if (source.names.TryGetValue(original.Index, out var name)) arrival.Name(first + i, name);
+                }
+                first += list.Count;
+            }
+            arrival.Remap(e => copyOf.TryGetValue(e, out var to) ? to : Entity.Null);
+        });
         var copies = new Entity[entities.Length];
-        for (int i = 0; i < entities.Length; i++)
-        {
-            if (!copyOf.TryGetValue(entities[i], out var copy)) copyOf[entities[i]] = copy = CopyFrom(source, entities[i]);
-            copies[i] = copy;
-        }
-        Func<Entity, Entity> map = e => copyOf.TryGetValue(e, out var to) ? to : Entity.Null;
-        foreach (var copy in copyOf.Values)
-        {
-            var (archetype, row) = Locate(copy);
-            EntityRemap.Row(archetype, row, map);
-        }
+        for (int i = 0; i < entities.Length; i++) copies[i] = copyOf[entities[i]];
         return copies;
-    }
-
-    Entity CopyFrom(EntityManager source, Entity original)
-    {
-        var to = GetOrCreateArchetype([.. source.ArchetypeOf(original).types]);
-        var copy = Allocate();
-        Place(copy, to);
-        // Placing may have compacted the row's archetype when copying within one world.
-        var (from, row) = source.Locate(original);
-        from.CopyRowTo(row, to, rowOf[copy.Index], shareBuffers: false);
-        lingering[copy.Index] = source.lingering[original.Index];
-        if (source.names.TryGetValue(original.Index, out var name)) names[copy.Index] = name;
-        return copy;
     }
 
     /// <summary>
     /// Moves every entity of another world here, buffers and companions included, keeping the references between
     /// them; references to entities that no longer exist become null. The source world ends empty and its entity
-    /// handles stop existing. Returns the moved entities' new handles in the source's stable order.
+    /// handles stop existing. Returns the moved entities' new handles in the source's stable order. A failure
+    /// (out of memory) changes neither world.
     /// </summary>
     public Entity[] MoveEntitiesFrom(EntityManager source)
     {
@@ -57,68 +71,34 @@ public sealed partial class EntityManager
         CheckStructural();
         source.CheckStructural();
 
-        ReserveEntities(source.liveCount);
-        var moved = new Entity[source.liveCount];
-        var newOf = new Entity[source.nextIndex];
-        var ranges = new List<(Archetype To, int Start, int Count)>();
-        int at = 0;
+        var arrival = new Arrival(this);
+        var groups = new List<(Archetype From, int Group)>();
         foreach (var from in source.archetypes)
         {
             from.Compact();
-            if (from.count == 0) continue;
-            var to = GetOrCreateArchetype([.. from.types]);
-            int start = AppendRows(to, from.count);
-            for (int r = 0; r < from.count; r++)
+            if (from.count > 0) groups.Add((from, arrival.Add([.. from.types], from.count)));
+        }
+        arrival.Complete(() =>
+        {
+            var newOf = new Entity[source.nextIndex];
+            int at = 0;
+            foreach (var (from, group) in groups)
             {
-                var old = from.entities[r];
-                var e = to.entities[start + r];
-                newOf[old.Index] = e;
-                moved[at++] = e;
-                lingering[e.Index] = source.lingering[old.Index];
-                if (source.names.TryGetValue(old.Index, out var name)) names[e.Index] = name;
+                arrival.Rows(group).TakeFrom(from);
+                for (int r = 0; r < from.count; r++, at++)
+                {
+                    var old = from.entities[r];
+                    newOf[old.Index] = arrival.Entities[at];
+                    if (source.lingering[old.Index]) arrival.Linger(at);
+                    if (source.names.TryGetValue(old.Index, out var name)) arrival.Name(at, name);
+                }
             }
-            CopyColumns(from, to, start);
-            ranges.Add((to, start, from.count));
-        }
-        Func<Entity, Entity> map = e => source.Exists(e) ? newOf[e.Index] : Entity.Null;
-        foreach (var (to, start, count) in ranges) RemapRows(to, start, count, map);
+            arrival.Remap(e => source.Exists(e) ? newOf[e.Index] : Entity.Null);
+            // Emptying the source after the commit must not need memory either.
+            source.freeIndices.EnsureCapacity(source.freeIndices.Count + source.liveCount);
+        });
         source.ReleaseAllEntities();
-        return moved;
-    }
-
-    /// <summary>Creates <paramref name="count"/> entities in one archetype, in consecutive rows; returns the first row.</summary>
-    int AppendRows(Archetype archetype, int count)
-    {
-        archetype.Compact();
-        int start = archetype.count;
-        for (int i = 0; i < count; i++) Place(Allocate(), archetype);
-        Debug.Assert(archetype.count == start + count && archetype.holes == 0);
-        return start;
-    }
-
-    // Same types on both sides, so the columns line up; buffers and companions change hands, not copies.
-    static void CopyColumns(Archetype from, Archetype to, int start)
-    {
-        for (int c = 0; c < from.columns.Length; c++)
-        {
-            var info = from.columnInfos[c];
-            if (info.Kind == ComponentKind.Data)
-                Buffer.BlockCopy(from.columns[c], 0, to.columns[c], start * info.Size, from.count * info.Size);
-            else Array.Copy(from.columns[c], 0, to.columns[c], start, from.count);
-        }
-    }
-
-    static void RemapRows(Archetype archetype, int start, int count, Func<Entity, Entity> map)
-    {
-        for (int c = 0; c < archetype.columnInfos.Length; c++)
-        {
-            var info = archetype.columnInfos[c];
-            if (!info.HasEntityFields) continue;
-            if (info.Kind == ComponentKind.Data)
-                EntityRemap.Bytes(((byte[])archetype.columns[c]).AsSpan(start * info.Size, count * info.Size), info.EntityOffsets, info.Size, map);
-            else if (info.Kind == ComponentKind.Buffer)
-                for (int r = start; r < start + count; r++) EntityRemap.Block(archetype.Block(c, r), info, map);
-        }
+        return arrival.Entities;
     }
 
     void ReleaseAllEntities()
@@ -144,43 +124,37 @@ public sealed partial class EntityManager
         liveCount = 0;
     }
 
-    /// <summary>Adds the entities of a checked file; entity fields are swapped from file numbers to the new entities.</summary>
+    /// <summary>
+    /// Adds the entities of a checked file; entity fields are swapped from file numbers to the new entities.
+    /// A failure (out of memory) leaves the world as it was.
+    /// </summary>
     internal Entity[] AddDecoded(DecodedWorld file)
     {
         CheckStructural();
-        ReserveEntities(file.EntityCount);
-        var created = new Entity[file.EntityCount];
-        var placed = new (Archetype To, int Start)[file.Archetypes.Length];
-        for (int a = 0; a < file.Archetypes.Length; a++)
+        var arrival = new Arrival(this);
+        var groups = new int[file.Archetypes.Length];
+        for (int a = 0; a < groups.Length; a++) groups[a] = arrival.Add(file.Archetypes[a].Types, file.Archetypes[a].Count);
+        arrival.Complete(() =>
         {
-            var decoded = file.Archetypes[a];
-            var to = GetOrCreateArchetype(decoded.Types);
-            int start = AppendRows(to, decoded.Count);
-            Array.Copy(to.entities, start, created, decoded.FirstOrdinal - 1, decoded.Count);
-            foreach (var (info, bytes) in decoded.Data)
-                Buffer.BlockCopy(bytes.Array!, bytes.Offset, to.columns[to.ColumnIndex(info.Index)], start * info.Size, bytes.Count);
-            foreach (var (info, blocks) in decoded.Buffers)
-                Array.Copy(blocks, 0, to.columns[to.ColumnIndex(info.Index)], start, blocks.Length);
-            placed[a] = (to, start);
-        }
-        Func<Entity, Entity> map = e => e.Index == 0 ? Entity.Null : created[e.Index - 1];
-        for (int a = 0; a < placed.Length; a++) RemapRows(placed[a].To, placed[a].Start, file.Archetypes[a].Count, map);
-        foreach (var ordinal in file.Lingering) lingering[created[ordinal - 1].Index] = true;
-        foreach (var (ordinal, name) in file.Names) names[created[ordinal - 1].Index] = name;
-        return created;
+            for (int a = 0; a < groups.Length; a++)
+            {
+                var decoded = file.Archetypes[a];
+                var rows = arrival.Rows(groups[a]);
+                foreach (var (info, bytes) in decoded.Data)
+                    Buffer.BlockCopy(bytes.Array!, bytes.Offset, rows.Columns[Column(rows, info)], rows.Start * info.Size, bytes.Count);
+                foreach (var (info, blocks) in decoded.Buffers)
+                    Array.Copy(blocks, 0, rows.Columns[Column(rows, info)], rows.Start, blocks.Length);
+            }
+            // The file numbers its entities from 1 in the order they arrive.
+            var created = arrival.Entities;
+            arrival.Remap(e => e.Index == 0 ? Entity.Null : created[e.Index - 1]);
+            foreach (var ordinal in file.Lingering) arrival.Linger(ordinal - 1);
+            foreach (var (ordinal, name) in file.Names) arrival.Name(ordinal - 1, name);
+        });
+        return arrival.Entities;
     }
 
-    // One resize for a bulk arrival instead of a doubling every few thousand entities.
-    void ReserveEntities(int extra)
-    {
-        long needed = (long)nextIndex + Math.Max(0, extra - freeIndices.Count);
-        if (needed <= versions.Length) return;
-        int size = (int)Math.Min(Array.MaxLength, Math.Max(needed, versions.Length * 2L));
-        Array.Resize(ref versions, size);
-        Array.Resize(ref archetypeOf, size);
-        Array.Resize(ref rowOf, size);
-        Array.Resize(ref lingering, size);
-    }
+    static int Column(ArrivalRows rows, ComponentTypeInfo info) => Array.IndexOf(rows.Infos, info);
 
     internal int IndexLimit => nextIndex;
 

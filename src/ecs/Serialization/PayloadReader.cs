@@ -8,6 +8,7 @@ internal sealed class PayloadReader(byte[] payload, string source)
 {
     int position;
 
+    public int Length => payload.Length;
     public int Remaining => payload.Length - position;
     public string Source => source;
 
@@ -39,11 +40,14 @@ internal sealed class PayloadReader(byte[] payload, string source)
         return segment;
     }
 
-    /// <summary>Reads a count whose items take at least <paramref name="minBytesEach"/> bytes each.</summary>
-    public int Count(string what, int minBytesEach)
+    /// <summary>
+    /// Reads a count whose items take at least <paramref name="minBytesEach"/> bytes each, so that nothing is
+    /// allocated for items the payload cannot hold; <paramref name="max"/> is the most the file can mean.
+    /// </summary>
+    public int Count(string what, int minBytesEach, int max = int.MaxValue)
     {
         int n = Int();
-        if (n < 0 || (long)n * minBytesEach > Remaining) throw Malformed($"bad {what} {n}");
+        if (n < 0 || n > max || (long)n * minBytesEach > Remaining) throw Malformed($"bad {what} {n}");
         return n;
     }
 

@@ -5,14 +5,20 @@ namespace Ecs;
 /// payload) and a payload naming each component type by its stable full name with its field layout. Loading
 /// reads and checks the whole file before any entity enters the world, accepts only registered component types
 /// (see <see cref="TypeManager.RegisterAssembly"/>) and refuses anything else with an
-/// <see cref="InvalidDataException"/> naming the problem. Loaded entities are new entities of the target world
-/// and every entity field is patched to them. Companion objects are not stored.
+/// <see cref="InvalidDataException"/> naming the problem. Every count in a file is held to the bytes that
+/// remain before anything is allocated for it, so a hostile file costs little more memory than its own size,
+/// and a load that fails, out of memory included, leaves the target world as it was. Loaded entities are new
+/// entities of the target world and every entity field is patched to them. Companion objects are not stored.
 /// </summary>
 public static class SerializeUtility
 {
     public const int FormatVersion = WorldFile.FormatVersion;
 
-    /// <summary>Writes every entity of the world; the same world gives the same bytes.</summary>
+    /// <summary>
+    /// Writes every entity of the world; the same world gives the same bytes. A world the loader would refuse
+    /// (more entities than payload bytes, which only entities of tags alone can reach) throws
+    /// <see cref="InvalidOperationException"/> before anything is written.
+    /// </summary>
     public static void SerializeWorld(EntityManager manager, Stream stream)
     {
         var payload = new WorldEncoder(manager).Encode();

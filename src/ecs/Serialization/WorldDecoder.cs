@@ -17,7 +17,7 @@ internal sealed class WorldDecoder
     DecodedWorld Decode()
     {
         var types = ReadTypes();
-        entityCount = reader.Count("entity count", 0);
+        entityCount = ReadEntityCount();
         var archetypes = ReadArchetypes(types);
         var lingering = ReadLingering(archetypes);
         var names = ReadNames();
@@ -56,24 +56,47 @@ internal sealed class WorldDecoder
     }
 
     // The runtime's own components (template mark, disabled, linked group, transforms) load without the caller
-    // registering them: they may not have been touched yet in this process.
+    // registering them: they may not have been touched yet in this process. They are looked up by name, not by
+    // scanning the assembly, which would cost every file with an unknown name far more than its own size.
     static bool RuntimeType(string name, out ComponentTypeInfo info)
     {
-        TypeManager.RegisterAssembly(typeof(WorldDecoder).Assembly);
+        info = null!;
+        var type = typeof(WorldDecoder).Assembly.GetType(name, throwOnError: false);
+        if (type == null || !type.IsValueType || type.IsGenericTypeDefinition
+            || !(typeof(IComponentData).IsAssignableFrom(type) || typeof(IBufferElementData).IsAssignableFrom(type)))
+            return false;
+        TypeManager.GetInfo(type);
         return TypeManager.TryGetByName(name, out info);
+    }
+
+    // Entities of tags alone take no bytes, so their number is held to the rule the writer keeps: at most one
+    // entity per byte of payload, and never more than any real world holds.
+    int ReadEntityCount()
+    {
+        int n = reader.Int();
+        if (n < 0 || n > WorldFile.MaxEntities || n > reader.Length)
+            throw reader.Malformed($"bad entity count {n} (a file holds at most one entity per payload byte and at most {WorldFile.MaxEntities})");
+        return n;
     }
 
     DecodedArchetype[] ReadArchetypes(ComponentTypeInfo[] types)
     {
-        var archetypes = new DecodedArchetype[reader.Count("archetype count", 8)];
+        // The writer leaves out empty archetypes, so there are never more archetypes than entities.
+        var archetypes = new DecodedArchetype[reader.Count("archetype count", 8, max: entityCount)];
         int next = 1;
         for (int a = 0; a < archetypes.Length; a++)
         {
             var infos = ReadArchetypeTypes(types);
             int count = reader.Int();
-            if (count < 0 || count > entityCount - (next - 1))
+            if (count < 1) throw reader.Malformed($"archetype {a} claims {count} entities");
+            if (count > entityCount - (next - 1))
                 throw reader.Malformed($"archetype {a} claims {count} entities, more than the file's {entityCount}");
-            var archetype = new DecodedArchetype([.. infos.Select(i => i.Index).Order()], count, next);
+            long bytesEach = infos.Sum(i => i.Kind == ComponentKind.Buffer ? 4L : i.Size);
+            if (count * bytesEach > reader.Remaining)
+                throw reader.Malformed($"archetype {a} claims {count} entities, more than the {reader.Remaining} bytes left can hold");
+            var sorted = Array.ConvertAll(infos, i => i.Index);
+            Array.Sort(sorted);
+            var archetype = new DecodedArchetype(sorted, count, next);
             foreach (var info in infos) ReadColumn(archetype, info);
             archetypes[a] = archetype;
             next += count;
@@ -84,7 +107,7 @@ internal sealed class WorldDecoder
 
     ComponentTypeInfo[] ReadArchetypeTypes(ComponentTypeInfo[] types)
     {
-        var infos = new ComponentTypeInfo[reader.Count("archetype type count", 4)];
+        var infos = new ComponentTypeInfo[reader.Count("archetype type count", 4, max: types.Length)];
         int previous = -1;
         for (int i = 0; i < infos.Length; i++)
         {
@@ -131,20 +154,33 @@ internal sealed class WorldDecoder
 
     int[] ReadLingering(DecodedArchetype[] archetypes)
     {
-        var ordinals = ReadOrdinals("lingering entity", reader.Count("lingering count", 4), readRest: null);
+        var ordinals = ReadOrdinals("lingering entity", reader.Count("lingering count", 4, max: entityCount), readRest: null);
         foreach (var ordinal in ordinals)
         {
-            var types = archetypes.First(a => a.Holds(ordinal)).Types;
+            var types = ArchetypeHolding(archetypes, ordinal).Types;
             if (types.Length == 0 || types.Any(t => !TypeManager.GetInfo(t).IsSystemState))
                 throw reader.Malformed($"entity {ordinal} is marked as remains but carries more than system-state components");
         }
         return ordinals;
     }
 
+    // Archetypes number their entities in order, so a search finds the one holding a number.
+    static DecodedArchetype ArchetypeHolding(DecodedArchetype[] archetypes, int ordinal)
+    {
+        int low = 0, high = archetypes.Length - 1;
+        while (low < high)
+        {
+            int mid = (low + high + 1) / 2;
+            if (archetypes[mid].FirstOrdinal <= ordinal) low = mid;
+            else high = mid - 1;
+        }
+        return archetypes[low];
+    }
+
     (int Ordinal, string Name)[] ReadNames()
     {
         var names = new List<(int, string)>();
-        ReadOrdinals("named entity", reader.Count("name count", 8), ordinal => names.Add((ordinal, reader.Text())));
+        ReadOrdinals("named entity", reader.Count("name count", 8, max: entityCount), ordinal => names.Add((ordinal, reader.Text())));
         return [.. names];
     }
 

@@ -53,6 +53,11 @@ internal sealed class WorldEncoder
         foreach (var archetype in archetypes) WriteArchetype(archetype);
         WriteLingering();
         WriteNames();
+        // Refused here rather than written: the loader would refuse the file, and the world it replaces with it.
+        if (order.Count > WorldFile.MaxEntities || order.Count > writer.Written.Length)
+            throw new InvalidOperationException(
+                $"World \"{manager.World.Name}\" cannot be stored: its {order.Count} entities are more than a world file holds " +
+                $"(at most one entity per payload byte, here {writer.Written.Length}, and at most {WorldFile.MaxEntities}).");
         return writer.Written;
     }
 

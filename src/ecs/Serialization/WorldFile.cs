@@ -11,6 +11,8 @@ internal static class WorldFile
 {
     public const int HeaderSize = 16;
     public const int FormatVersion = 1;
+    /// <summary>More entities than any world of ours holds; a file claiming more is refused before anything is allocated.</summary>
+    public const int MaxEntities = 1 << 22;
     const int FirstChunk = 1 << 20;
 
     static ReadOnlySpan<byte> Magic => "ECSW"u8;

@@ -3,7 +3,7 @@ namespace Ecs.Tests.CommandBuffers;
 public sealed class EntityCommandBufferTests
 {
     [Fact]
-    public void PlainCommandsPlayInRecordingOrder()
+    public void Plain_commands_play_in_recording_order()
     {
         using var fx = new Fixture();
         var e = fx.Manager.CreateEntity();
@@ -46,7 +46,7 @@ public sealed class EntityCommandBufferTests
 
     [Theory]
     [MemberData(nameof(AddOrSetCases))]
-    public void AddingAComponentThatIsPresentSetsItsValue(string command, bool hadIt, bool hasIt, int value)
+    public void Adding_a_component_that_is_present_sets_its_value(string command, bool hadIt, bool hasIt, int value)
     {
         using var fx = new Fixture();
         var e = fx.Manager.CreateEntity();
@@ -69,7 +69,7 @@ public sealed class EntityCommandBufferTests
     }
 
     [Fact]
-    public void BufferWrittenBeforePlaybackBecomesTheEntitysContents()
+    public void Buffer_written_before_playback_becomes_the_entitys_contents()
     {
         using var fx = new Fixture();
         var ecb = new EntityCommandBuffer();
@@ -90,7 +90,7 @@ public sealed class EntityCommandBufferTests
     }
 
     [Fact]
-    public void AddBufferOnAnEntityThatHasOneReplacesItsContents()
+    public void Add_buffer_on_an_entity_that_has_one_replaces_its_contents()
     {
         using var fx = new Fixture();
         fx.Manager.GetBuffer<Step>(fx.Journal).Add(new Step { Value = 1 });
@@ -103,7 +103,7 @@ public sealed class EntityCommandBufferTests
     }
 
     [Fact]
-    public void TableEntityGetsItsTagAnEmptyBufferAndZeroFilledElements()
+    public void Table_entity_gets_its_tag_an_empty_buffer_and_zero_filled_elements()
     {
         using var fx = new Fixture();
         var ecb = new EntityCommandBuffer();
@@ -121,7 +121,7 @@ public sealed class EntityCommandBufferTests
     }
 
     [Fact]
-    public void CompanionObjectIsKeptBesideTheEntity()
+    public void Companion_object_is_kept_beside_the_entity()
     {
         using var fx = new Fixture();
         var ecb = new EntityCommandBuffer();
@@ -134,7 +134,7 @@ public sealed class EntityCommandBufferTests
     }
 
     [Fact]
-    public void QueryCommandsTakeTheEntitiesThatMatchWhenTheBufferPlays()
+    public void Query_commands_take_the_entities_that_match_when_the_buffer_plays()
     {
         using var fx = new Fixture();
         var em = fx.Manager;
@@ -160,7 +160,7 @@ public sealed class EntityCommandBufferTests
     }
 
     [Fact]
-    public void QueryRemoveAndDestroyResolveAtPlaybackToo()
+    public void Query_remove_and_destroy_resolve_at_playback_too()
     {
         using var fx = new Fixture();
         var em = fx.Manager;
@@ -181,7 +181,7 @@ public sealed class EntityCommandBufferTests
     }
 
     [Fact]
-    public void QueryOfAnotherWorldStandsForTheSameDescriptionInThePlayedWorld()
+    public void Query_of_another_world_stands_for_the_same_description_in_the_played_world()
     {
         using var fx = new Fixture();
         using var other = new World("other");
@@ -197,7 +197,7 @@ public sealed class EntityCommandBufferTests
     }
 
     [Fact]
-    public void ABufferPlaysOnceAndRefusesUseAfterwards()
+    public void A_buffer_plays_once_and_refuses_use_afterwards()
     {
         using var fx = new Fixture();
         var ecb = new EntityCommandBuffer();

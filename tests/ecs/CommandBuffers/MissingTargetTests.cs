@@ -1,7 +1,6 @@
 namespace Ecs.Tests.CommandBuffers;
 
 /// <summary>Captures the process-wide log, so it runs alone.</summary>
-[Collection(Systems.LogCollection.Name)]
 public sealed class MissingTargetTests
 {
     public static TheoryData<string, string> Commands => new()
@@ -21,7 +20,7 @@ public sealed class MissingTargetTests
 
     [Theory]
     [MemberData(nameof(Commands))]
-    public void CommandOnADestroyedEntityDoesNothingAndSaysSoOnce(string command, string component)
+    public void Command_on_a_destroyed_entity_does_nothing_and_says_so_once(string command, string component)
     {
         using var fx = new Fixture();
         var target = fx.Manager.CreateEntity(typeof(Health), typeof(Step));
@@ -42,7 +41,7 @@ public sealed class MissingTargetTests
     [InlineData("SetComponent")]
     [InlineData("SetBuffer")]
     [InlineData("AppendToBuffer")]
-    public void CommandThatNeedsAMissingComponentDoesNothingAndNamesIt(string command)
+    public void Command_that_needs_a_missing_component_does_nothing_and_names_it(string command)
     {
         using var fx = new Fixture();
         var target = fx.Manager.CreateEntity(typeof(Order));
@@ -77,19 +76,8 @@ public sealed class MissingTargetTests
 
     static List<string> Captured(Action play)
     {
-        var lines = new List<string>();
-        var previous = Log.SetSink((level, line) =>
-        {
-            if (level == LogLevel.Debug && line.StartsWith("Command buffer", StringComparison.Ordinal)) lines.Add(line);
-        });
-        try
-        {
-            play();
-        }
-        finally
-        {
-            Log.SetSink(previous);
-        }
-        return lines;
+        using var log = Log.Capture();
+        play();
+        return log.At(LogLevel.Debug, "Command buffer");
     }
 }

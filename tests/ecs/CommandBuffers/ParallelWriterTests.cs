@@ -3,7 +3,7 @@ namespace Ecs.Tests.CommandBuffers;
 public sealed class ParallelWriterTests
 {
     [Fact]
-    public void EachWriterPlaysAsOneBlockBySortKeyThenRecordingOrder()
+    public void Each_writer_plays_as_one_block_by_sort_key_then_recording_order()
     {
         using var fx = new Fixture();
         var ecb = new EntityCommandBuffer();
@@ -28,7 +28,7 @@ public sealed class ParallelWriterTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void PlaybackOrderDoesNotDependOnThreadTiming(int seed)
+    public void Playback_order_does_not_depend_on_thread_timing(int seed)
     {
         const int count = 20_000;
         using var fx = new Fixture();
@@ -53,7 +53,7 @@ public sealed class ParallelWriterTests
     }
 
     [Fact]
-    public void ParallelWriterRecordsEveryKindOfCommand()
+    public void Parallel_writer_records_every_kind_of_command()
     {
         using var fx = new Fixture();
         var em = fx.Manager;

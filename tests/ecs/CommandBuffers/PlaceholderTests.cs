@@ -3,7 +3,7 @@ namespace Ecs.Tests.CommandBuffers;
 public sealed class PlaceholderTests
 {
     [Fact]
-    public void CreatedEntitiesArePlaceholdersUntilPlayback()
+    public void Created_entities_are_placeholders_until_playback()
     {
         var ecb = new EntityCommandBuffer();
         var first = ecb.CreateEntity();
@@ -14,7 +14,7 @@ public sealed class PlaceholderTests
     }
 
     [Fact]
-    public void PlaceholdersArePatchedInTargetsValuesNestedFieldsAndBufferElements()
+    public void Placeholders_are_patched_in_targets_values_nested_fields_and_buffer_elements()
     {
         using var fx = new Fixture();
         var em = fx.Manager;
@@ -42,7 +42,7 @@ public sealed class PlaceholderTests
     }
 
     [Fact]
-    public void InstantiatingAPlaceholderCopiesTheEntityMadeEarlierInTheSameBuffer()
+    public void Instantiating_a_placeholder_copies_the_entity_made_earlier_in_the_same_buffer()
     {
         using var fx = new Fixture();
         var em = fx.Manager;
@@ -60,7 +60,7 @@ public sealed class PlaceholderTests
     }
 
     [Fact]
-    public void AValueThatPlaysBeforeItsPlaceholderIsCreatedIsPatchedAtTheEnd()
+    public void A_value_that_plays_before_its_placeholder_is_created_is_patched_at_the_end()
     {
         using var fx = new Fixture();
         var em = fx.Manager;
@@ -77,7 +77,7 @@ public sealed class PlaceholderTests
     }
 
     [Fact]
-    public void APlaceholderWhoseEntityWasNeverMadeBecomesNullAndItsCommandsDoNothing()
+    public void A_placeholder_whose_entity_was_never_made_becomes_null_and_its_commands_do_nothing()
     {
         using var fx = new Fixture();
         var em = fx.Manager;
@@ -96,7 +96,7 @@ public sealed class PlaceholderTests
     }
 
     [Fact]
-    public void APlaceholderOfAnotherBufferIsNotTakenForOneOfThisBuffer()
+    public void A_placeholder_of_another_buffer_is_not_taken_for_one_of_this_buffer()
     {
         using var fx = new Fixture();
         var foreign = new EntityCommandBuffer();

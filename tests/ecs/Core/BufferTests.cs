@@ -10,7 +10,7 @@ public sealed class BufferTests
     static int[] Values(DynamicBuffer<Cell> buffer) => buffer.ToArray().Select(c => c.Value).ToArray();
 
     [Fact]
-    public void EditsThroughAViewLandInTheEntitysBufferAcrossStructuralChanges()
+    public void Edits_through_a_view_land_in_the_entitys_buffer_across_structural_changes()
     {
         var em = new World("buffers").EntityManager;
         var e = em.CreateEntity();
@@ -30,7 +30,7 @@ public sealed class BufferTests
     }
 
     [Fact]
-    public void ReinterpretedViewSharesTheStorageOfTheSameSizedElement()
+    public void Reinterpreted_view_shares_the_storage_of_the_same_sized_element()
     {
         var em = new World("buffers").EntityManager;
         var e = em.CreateEntity();
@@ -47,7 +47,7 @@ public sealed class BufferTests
     }
 
     [Fact]
-    public void EachEntityHasItsOwnBuffer()
+    public void Each_entity_has_its_own_buffer()
     {
         var em = new World("buffers").EntityManager;
         var (a, b) = (em.CreateEntity(typeof(Cell)), em.CreateEntity(typeof(Cell)));

@@ -18,7 +18,7 @@ public sealed class CompanionTests
     }
 
     [Fact]
-    public void CompanionStaysBesideItsEntityUntilRemoved()
+    public void Companion_stays_beside_its_entity_until_removed()
     {
         var em = new World("companions").EntityManager;
         var e = em.CreateEntity();
@@ -37,7 +37,7 @@ public sealed class CompanionTests
     }
 
     [Fact]
-    public void CopiesGetClonesOfCloneableCompanionsAndShareTheRest()
+    public void Copies_get_clones_of_cloneable_companions_and_share_the_rest()
     {
         var em = new World("companions").EntityManager;
         var template = em.CreateEntity(typeof(Prefab));

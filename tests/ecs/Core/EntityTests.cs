@@ -16,7 +16,7 @@ public sealed class EntityTests
     }
 
     [Fact]
-    public void HandleOfADestroyedEntityGoesStaleWhenItsIndexIsReused()
+    public void Handle_of_a_destroyed_entity_goes_stale_when_its_index_is_reused()
     {
         var em = NewManager();
         var first = em.CreateEntity(typeof(A));
@@ -34,7 +34,7 @@ public sealed class EntityTests
     }
 
     [Fact]
-    public void QueriesVisitArchetypesInCreationOrderThenEntitiesInArrivalOrder()
+    public void Queries_visit_archetypes_in_creation_order_then_entities_in_arrival_order()
     {
         var em = NewManager();
         var e0 = Make(em, 0, typeof(A));
@@ -56,7 +56,7 @@ public sealed class EntityTests
     [InlineData(false, new[] { 5, 6, 7 })]
     [InlineData(false, new[] { 0, 2, 4, 6, 8, 10, 12, 14, 16, 18 })]
     [InlineData(true, new[] { 1, 3, 5, 7, 9, 11, 13, 15, 17, 19 })]
-    public void RemovalKeepsTheOrderAndTheValuesOfTheRest(bool moveOut, int[] removed)
+    public void Removal_keeps_the_order_and_the_values_of_the_rest(bool moveOut, int[] removed)
     {
         var em = NewManager();
         var entities = Enumerable.Range(0, 20).Select(i => Make(em, i, typeof(A))).ToArray();
@@ -77,7 +77,7 @@ public sealed class EntityTests
     }
 
     [Fact]
-    public void AddingWhatIsPresentKeepsTheValueUnlessAValueIsGiven()
+    public void Adding_what_is_present_keeps_the_value_unless_a_value_is_given()
     {
         var em = NewManager();
         var e = Make(em, 5, typeof(A));

@@ -45,7 +45,7 @@ public sealed class QueryTests
     };
 
     [Theory, MemberData(nameof(Descriptions))]
-    public void AllAnyAndNoneSelectTheirEntitiesInStorageOrder(EntityQueryDesc desc, string[] expected)
+    public void All_any_and_none_select_their_entities_in_storage_order(EntityQueryDesc desc, string[] expected)
     {
         var f = Shapes();
         var query = f.Manager.CreateEntityQuery(desc);
@@ -59,7 +59,7 @@ public sealed class QueryTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ExcludingATypeIsNotTakenForRequiringIt(bool excludingFirst)
+    public void Excluding_a_type_is_not_taken_for_requiring_it(bool excludingFirst)
     {
         var f = Shapes();
         var requiring = Query.All<A, C>();
@@ -72,7 +72,7 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void QuerySeesArchetypesMadeAfterIt()
+    public void Query_sees_archetypes_made_after_it()
     {
         var f = new Fixture();
         var query = f.Manager.CreateEntityQuery(Query.All<A>());
@@ -89,7 +89,7 @@ public sealed class QueryTests
     [InlineData(EntityQueryOptions.IncludePrefab | EntityQueryOptions.IncludeDisabled, null, new[] { "plain", "template", "disabled", "both" })]
     [InlineData(EntityQueryOptions.Default, typeof(Prefab), new[] { "template" })]
     [InlineData(EntityQueryOptions.Default, typeof(Disabled), new[] { "disabled" })]
-    public void TemplatesAndDisabledEntitiesAreSkippedUnlessAskedFor(EntityQueryOptions options, Type? named, string[] expected)
+    public void Templates_and_disabled_entities_are_skipped_unless_asked_for(EntityQueryOptions options, Type? named, string[] expected)
     {
         var f = new Fixture()
             .Add("plain", typeof(A)).Add("template", typeof(A), typeof(Prefab))
@@ -105,7 +105,7 @@ public sealed class QueryTests
     [InlineData(false, false, new[] { "plain", "overridden" })]
     [InlineData(true, false, new[] { "plain" })]
     [InlineData(true, true, new[] { "overridden" })]
-    public void WriteGroupFilterSkipsEntitiesWithAMemberTheQueryDoesNotName(bool filter, bool namesMember, string[] expected)
+    public void Write_group_filter_skips_entities_with_a_member_the_query_does_not_name(bool filter, bool namesMember, string[] expected)
     {
         var f = new Fixture().Add("plain", typeof(Target)).Add("overridden", typeof(Target), typeof(Override));
         var desc = Query.All(namesMember ? [typeof(Target), typeof(Override)] : [typeof(Target)])
@@ -144,7 +144,7 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void WriteGroupMemberFirstUsedAfterTheQueryWasMadeIsStillFiltered()
+    public void Write_group_member_first_used_after_the_query_was_made_is_still_filtered()
     {
         var f = new Fixture();
         var query = f.Manager.CreateEntityQuery(Query.All<LateTarget>().WithOptions(EntityQueryOptions.FilterWriteGroup));
@@ -154,7 +154,7 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void ComponentArraysFollowTheEntityOrderBothWays()
+    public void Component_arrays_follow_the_entity_order_both_ways()
     {
         var f = new Fixture();
         var em = f.Manager;
@@ -173,7 +173,7 @@ public sealed class QueryTests
     [Theory]
     [InlineData(0, "none")]
     [InlineData(2, "more than one")]
-    public void SingletonNeedsExactlyOneMatch(int count, string found)
+    public void Singleton_needs_exactly_one_match(int count, string found)
     {
         var em = new World("singletons").EntityManager;
         for (int i = 0; i < count; i++) em.CreateEntity(typeof(Score), typeof(Entry));
@@ -196,7 +196,7 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void SingletonIsTheOneMatchTemplatesAside()
+    public void Singleton_is_the_one_match_templates_aside()
     {
         var em = new World("singletons").EntityManager;
         em.CreateEntity(typeof(Score), typeof(Prefab));

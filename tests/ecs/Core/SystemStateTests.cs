@@ -9,7 +9,7 @@ public sealed class SystemStateTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void DestroyedEntityLingersWithOnlyItsSystemStateUntilTheLastIsRemoved(bool withTrail)
+    public void Destroyed_entity_lingers_with_only_its_system_state_until_the_last_is_removed(bool withTrail)
     {
         var em = new World("state").EntityManager;
         var e = em.CreateEntity(typeof(Health), typeof(Remembered));
@@ -34,7 +34,7 @@ public sealed class SystemStateTests
     }
 
     [Fact]
-    public void LiveEntityLosingItsOnlySystemStateLivesOn()
+    public void Live_entity_losing_its_only_system_state_lives_on()
     {
         var em = new World("state").EntityManager;
         var e = em.CreateEntity(typeof(Remembered));

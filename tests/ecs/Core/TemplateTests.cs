@@ -47,7 +47,7 @@ public sealed class TemplateTests
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void CopiesOfALinkedGroupPointAtEachOtherAndKeepOutsideReferences(int count)
+    public void Copies_of_a_linked_group_point_at_each_other_and_keep_outside_references(int count)
     {
         var t = new Template();
         var em = t.Manager;
@@ -71,7 +71,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void DestroyingACopyTakesItsGroupAndNothingElse()
+    public void Destroying_a_copy_takes_its_group_and_nothing_else()
     {
         var t = new Template();
         var em = t.Manager;

@@ -40,7 +40,7 @@ public sealed class ForEachTests
     [Theory]
     [InlineData(10, false)]
     [InlineData(10_000, true)]
-    public void UpdatesEveryEntityInPlaceAndRegistersItsQuery(int count, bool parallel)
+    public void Updates_every_entity_in_place_and_registers_its_query(int count, bool parallel)
     {
         var (world, owner) = Fixture(count);
         var job = owner.Entities.ForEach((ref Pos p, ref Vel v) => p.X += v.X * 2);
@@ -52,7 +52,7 @@ public sealed class ForEachTests
     }
 
     [Fact]
-    public void ACallSiteBuildsItsQueryOnceAndKeepsItsModifiers()
+    public void A_call_site_builds_its_query_once_and_keeps_its_modifiers()
     {
         var (world, owner) = Fixture(3);
         var em = world.EntityManager;
@@ -68,7 +68,7 @@ public sealed class ForEachTests
     }
 
     [Fact]
-    public void IndexInQueryRunsAcrossArchetypesInCreationThenArrivalOrder()
+    public void Index_in_query_runs_across_archetypes_in_creation_then_arrival_order()
     {
         var (world, owner) = Fixture(3);
         var em = world.EntityManager;
@@ -81,7 +81,7 @@ public sealed class ForEachTests
     }
 
     [Fact]
-    public void BuffersCompanionsAndTagsArriveAsParameters()
+    public void Buffers_companions_and_tags_arrive_as_parameters()
     {
         var world = new World("test");
         var em = world.EntityManager;
@@ -101,7 +101,7 @@ public sealed class ForEachTests
     }
 
     [Fact]
-    public void StructuralChangeInsideAPlainLoopIsRefusedButAllowedWhenAsked()
+    public void Structural_change_inside_a_plain_loop_is_refused_but_allowed_when_asked()
     {
         var (world, owner) = Fixture(2);
         var em = world.EntityManager;
@@ -118,7 +118,7 @@ public sealed class ForEachTests
     }
 
     [Fact]
-    public void GivenQueryMustProvideTheParameters()
+    public void Given_query_must_provide_the_parameters()
     {
         var (world, owner) = Fixture(1);
         var onlyPos = world.EntityManager.CreateEntityQuery(Query.All<Pos>());

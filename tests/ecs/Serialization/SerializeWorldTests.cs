@@ -35,7 +35,7 @@ public sealed class SerializeWorldTests
     };
 
     [Theory, MemberData(nameof(Cases))]
-    public void EveryFieldTypeComesBackBitForBit(string name)
+    public void Every_field_type_comes_back_bit_for_bit(string name)
     {
         using var source = new World("source");
         var m = source.EntityManager;
@@ -66,7 +66,7 @@ public sealed class SerializeWorldTests
     }
 
     [Fact]
-    public void WorldComesBackWithItsStructureAndReferences()
+    public void World_comes_back_with_its_structure_and_references()
     {
         using var source = new World("source");
         var sample = SampleWorld.Fill(source.EntityManager);
@@ -94,7 +94,7 @@ public sealed class SerializeWorldTests
     }
 
     [Fact]
-    public void SameWorldGivesSameBytesWhateverItsEntityIndices()
+    public void Same_world_gives_same_bytes_whatever_its_entity_indices()
     {
         using var first = new World("first");
         SampleWorld.Fill(first.EntityManager);
@@ -114,7 +114,7 @@ public sealed class SerializeWorldTests
     }
 
     [Fact]
-    public void LoadingAddsFreshEntitiesBesideThoseAlreadyThere()
+    public void Loading_adds_fresh_entities_beside_those_already_there()
     {
         using var source = new World("source");
         var a = source.EntityManager.CreateEntity(typeof(Link));
@@ -137,7 +137,7 @@ public sealed class SerializeWorldTests
     }
 
     [Fact]
-    public void ReaderStopsRightAfterItsWorld()
+    public void Reader_stops_right_after_its_world()
     {
         using var one = new World("one");
         one.EntityManager.SetComponentData(one.EntityManager.CreateEntity(typeof(Health)), new Health { Value = 1 });
@@ -164,7 +164,7 @@ public sealed class SerializeWorldTests
     }
 
     [Fact]
-    public void CompanionObjectsStayBehindButTheirEntityIsStored()
+    public void Companion_objects_stay_behind_but_their_entity_is_stored()
     {
         using var source = new World("source");
         var m = source.EntityManager;

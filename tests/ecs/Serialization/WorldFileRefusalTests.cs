@@ -29,7 +29,7 @@ public sealed class WorldFileRefusalTests
     }
 
     [Fact]
-    public void EveryTruncationIsRefused()
+    public void Every_truncation_is_refused()
     {
         var file = SampleFile();
         for (int length = 0; length < file.Length; length++)
@@ -37,7 +37,7 @@ public sealed class WorldFileRefusalTests
     }
 
     [Fact]
-    public void EveryFlippedBitIsRefused()
+    public void Every_flipped_bit_is_refused()
     {
         var file = SampleFile();
         for (int at = 0; at < file.Length; at++)
@@ -55,7 +55,7 @@ public sealed class WorldFileRefusalTests
     [InlineData("longer length", "truncated: the payload has")]
     [InlineData("shorter length", "checksum mismatch")]
     [InlineData("payload byte", "checksum mismatch (the payload is corrupted)")]
-    public void HeaderProblemsAreNamed(string damage, string message)
+    public void Header_problems_are_named(string damage, string message)
     {
         var file = SampleFile();
         var header = file.AsSpan(0, WorldFile.HeaderSize);
@@ -80,7 +80,7 @@ public sealed class WorldFileRefusalTests
     [InlineData("Count:System.Int16", "Count:System.Int32", "component type Ecs.Tests.Serialization.Slot has changed")]
     [InlineData("Ecs.Tests.Serialization.Frozen", "Ecs.Tests.Serialization.Warmth",
         "component type Ecs.Tests.Serialization.Warmth is stored as Tag but is Data in this build")]
-    public void TypesThatDoNotMatchThisBuildAreRefusedByName(string from, string to, string message)
+    public void Types_that_do_not_match_this_build_are_refused_by_name(string from, string to, string message)
     {
         var file = WorldFiles.ReplaceText(SampleFile(), from, to);
         Assert.StartsWith($"World file refused: {message}", Refusal(file));
@@ -91,7 +91,7 @@ public sealed class WorldFileRefusalTests
     [InlineData(1, 2, "holds Entity(1:2)")]
     [InlineData(-1, 1, "holds Entity(-1:1)")]
     [InlineData(0, 1, "holds Entity(0:1)")]
-    public void ReferencesToEntitiesOutsideTheFileAreRefused(int index, int version, string message)
+    public void References_to_entities_outside_the_file_are_refused(int index, int version, string message)
     {
         var file = SampleFile();
         var payload = WorldFiles.Payload(file);
@@ -103,10 +103,10 @@ public sealed class WorldFileRefusalTests
     }
 
     [Fact]
-    public void ChecksumIsStandardCrc32C() => Assert.Equal(0xE3069283u, WorldFile.Checksum("123456789"u8));
+    public void Checksum_is_standard_CRC32C() => Assert.Equal(0xE3069283u, WorldFile.Checksum("123456789"u8));
 
     [Fact]
-    public void FileStreamsAreNamedInTheMessage()
+    public void File_streams_are_named_in_the_message()
     {
         var path = Path.Combine(Path.GetTempPath(), $"world-{Guid.NewGuid():N}");
         try

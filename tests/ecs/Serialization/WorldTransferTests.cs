@@ -3,7 +3,7 @@ namespace Ecs.Tests.Serialization;
 public sealed class WorldTransferTests
 {
     [Fact]
-    public void CopiesPointAtEachOtherAndReferencesOutsideTheSetBecomeNull()
+    public void Copies_point_at_each_other_and_references_outside_the_set_become_null()
     {
         using var source = new World("main");
         var s = source.EntityManager;
@@ -36,10 +36,64 @@ public sealed class WorldTransferTests
         Assert.Equal(3, s.EntityCount);
     }
 
+    [Fact]
+    public void CopiesWithinOneWorldArriveAfterTheOriginalsPastTheHolesLeftBehind()
+    {
+        using var world = new World("main");
+        var m = world.EntityManager;
+        var x = m.CreateEntity(typeof(Link));
+        var gone = m.CreateEntity(typeof(Link));
+        var z = m.CreateEntity(typeof(Link));
+        m.SetComponentData(x, new Link { Marker = 1, Target = z });
+        m.SetComponentData(z, new Link { Marker = 3, Target = x });
+        m.SetName(z, "z");
+        m.DestroyEntity(gone);
+
+        var copies = m.CopyEntitiesFrom(m, [z, x]);
+
+        var (cz, cx) = (copies[0], copies[1]);
+        Assert.Equal([x, z, cz, cx], m.GetAllEntities());
+        Assert.Equal(new Link { Marker = 1, Target = cz }, m.GetComponentData<Link>(cx));
+        Assert.Equal(new Link { Marker = 3, Target = cx }, m.GetComponentData<Link>(cz));
+        Assert.Equal(new Link { Marker = 1, Target = z }, m.GetComponentData<Link>(x));
+        Assert.Equal("z", m.GetName(cz));
+        m.DestroyEntity(x);
+        Assert.Equal(new Link { Marker = 3, Target = cx }, m.GetComponentData<Link>(cz));
+    }
+
+    sealed class Brittle : ICloneable
+    {
+        public object Clone() => throw new InvalidOperationException("brittle companion");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void CopyingAMissingEntityCopiesNothing(bool destroyed)
+    public void ACopyThatFailsPartWayLeavesTheDestinationAsItWas(bool withinOneWorld)
+    {
+        using var source = new TargetWorld();
+        using var other = new TargetWorld();
+        var s = source.Manager;
+        var first = s.CreateEntity(typeof(Link), typeof(Slot));
+        s.GetBuffer<Slot>(first).Add(new Slot { Item = first, Count = 5 });
+        s.SetName(first, "first");
+        var brittle = s.CreateEntity(typeof(Health));
+        s.AddComponentObject(brittle, new Brittle());
+        var destination = withinOneWorld ? source : other;
+        var before = destination.Take();
+
+        var error = Assert.Throws<InvalidOperationException>(() => destination.Manager.CopyEntitiesFrom(s, [first, brittle]));
+
+        Assert.Equal("brittle companion", error.Message);
+        destination.AssertUnchanged(before, "a failed copy");
+        var copy = destination.Manager.CopyEntitiesFrom(s, [first]).Single();
+        Assert.Equal(new Slot { Item = copy, Count = 5 }, destination.Manager.GetBuffer<Slot>(copy)[0]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Copying_a_missing_entity_copies_nothing(bool destroyed)
     {
         using var source = new World("main");
         var present = source.EntityManager.CreateEntity(typeof(Health));
@@ -57,7 +111,7 @@ public sealed class WorldTransferTests
     }
 
     [Fact]
-    public void MovingTakesEverythingAndLeavesTheSourceEmpty()
+    public void Moving_takes_everything_and_leaves_the_source_empty()
     {
         using var scratch = new World("Bootstrap");
         var s = scratch.EntityManager;
@@ -96,7 +150,7 @@ public sealed class WorldTransferTests
     }
 
     [Fact]
-    public void MovingAWorldIntoItselfIsRefused()
+    public void Moving_a_world_into_itself_is_refused()
     {
         using var world = new World("main");
         world.EntityManager.CreateEntity(typeof(Health));
@@ -105,7 +159,7 @@ public sealed class WorldTransferTests
     }
 
     [Fact]
-    public void SaveThenLoadCarriesPersistentEntitiesIntoANewMainWorld()
+    public void Save_then_load_carries_persistent_entities_into_a_new_main_world()
     {
         var stamp = new DateTime(2025, 6, 1, 8, 30, 0, DateTimeKind.Local);
         byte[] file;

@@ -1,10 +1,9 @@
 namespace Ecs.Tests.Systems;
 
-[Collection(LogCollection.Name)]
 public sealed class CommandBufferSystemTests
 {
     [Fact]
-    public void PointPlaysItsBuffersOnceInCreationOrder()
+    public void Point_plays_its_buffers_once_in_creation_order()
     {
         using var world = new World("point");
         var point = world.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
@@ -24,9 +23,9 @@ public sealed class CommandBufferSystemTests
     }
 
     [Fact]
-    public void BufferThatFailsToPlayIsLoggedAndTheOthersStillPlay()
+    public void Buffer_that_fails_to_play_is_logged_and_the_others_still_play()
     {
-        using var log = new LogCapture();
+        using var log = Log.Capture();
         using var world = new World("failing buffer");
         var point = world.GetOrCreateSystem<BeginSimulationEntityCommandBufferSystem>();
         var entity = world.EntityManager.CreateEntity();
@@ -43,7 +42,7 @@ public sealed class CommandBufferSystemTests
     }
 
     [Fact]
-    public void DisposingTheWorldDisposesBuffersThatNeverPlayed()
+    public void Disposing_the_world_disposes_buffers_that_never_played()
     {
         var world = new World("unplayed");
         world.CreateSystems();

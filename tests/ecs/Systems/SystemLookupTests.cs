@@ -3,7 +3,7 @@ namespace Ecs.Tests.Systems;
 public sealed class SystemLookupTests
 {
     [Fact]
-    public void SingletonLookupsRegisterTheirQueryWithTheSystem()
+    public void Singleton_lookups_register_their_query_with_the_system()
     {
         using var world = new World("singleton");
         world.CreateSystems(typeof(SingletonReader));
@@ -28,7 +28,7 @@ public sealed class SystemLookupTests
     }
 
     [Fact]
-    public void ComponentLookupReadsWritesAndRefusesWritesWhenReadOnly()
+    public void Component_lookup_reads_writes_and_refuses_writes_when_read_only()
     {
         using var world = new World("lookup");
         var system = world.GetOrCreateSystem<NoQuerySystem>();
@@ -58,7 +58,7 @@ public sealed class SystemLookupTests
     }
 
     [Fact]
-    public void BufferLookupReachesTheEntitysBuffer()
+    public void Buffer_lookup_reaches_the_entitys_buffer()
     {
         using var world = new World("buffers");
         var system = world.GetOrCreateSystem<NoQuerySystem>();

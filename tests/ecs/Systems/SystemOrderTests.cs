@@ -1,6 +1,5 @@
 namespace Ecs.Tests.Systems;
 
-[Collection(LogCollection.Name)]
 public sealed class SystemOrderTests
 {
     static readonly string[] GameNamespaces = ["Core", "Idle", "Tweens"];
@@ -101,16 +100,16 @@ public sealed class SystemOrderTests
 
     [Theory]
     [MemberData(nameof(GroupOrders))]
-    public void GroupRunsItsMembersInTheRuleOrder(string group, string[] expected)
+    public void Group_runs_its_members_in_the_rule_order(string group, string[] expected)
     {
-        using var log = new LogCapture();
+        using var log = Log.Capture();
         using var world = StandInWorld();
         Assert.Equal(expected, NamesIn(world, group));
         Assert.Empty(log.At(LogLevel.Warn));
     }
 
     [Fact]
-    public void SystemsMarkedNotCreatedAreNeitherCreatedNorOrdered()
+    public void Systems_marked_not_created_are_neither_created_nor_ordered()
     {
         using var world = StandInWorld();
         Assert.Null(world.GetExistingSystem<global::Core.Touchs.Systems.DebugTouchSystem>());
@@ -120,9 +119,9 @@ public sealed class SystemOrderTests
     }
 
     [Fact]
-    public void ConstraintOnANonSiblingIsIgnoredWithOneWarning()
+    public void Constraint_on_a_non_sibling_is_ignored_with_one_warning()
     {
-        using var log = new LogCapture();
+        using var log = Log.Capture();
         using var world = new World("non-sibling");
         world.CreateSystems(typeof(AfterOtherGroupSystem), typeof(InOtherGroupSystem));
         var group = world.GetExistingSystem<SimulationSystemGroup>()!;
@@ -138,7 +137,7 @@ public sealed class SystemOrderTests
     }
 
     [Fact]
-    public void CycleFailsWorldCreationNamingTheCycle()
+    public void Cycle_fails_world_creation_naming_the_cycle()
     {
         using var world = new World("cycle");
         var error = Assert.Throws<InvalidOperationException>(

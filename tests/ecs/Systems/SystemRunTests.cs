@@ -1,6 +1,5 @@
 namespace Ecs.Tests.Systems;
 
-[Collection(LogCollection.Name)]
 public sealed class SystemRunTests
 {
     static World WorldWith(params Type[] systems)
@@ -26,7 +25,7 @@ public sealed class SystemRunTests
     /// <summary>The world holds one entity with Marked and Counter, and a query of its own that matches it.</summary>
     [Theory]
     [MemberData(nameof(RunConditionCases))]
-    public void SystemUpdatesOnlyWhenItsOwnQueriesAllowIt(Type systemType, int expectedUpdates)
+    public void System_updates_only_when_its_own_queries_allow_it(Type systemType, int expectedUpdates)
     {
         using var world = WorldWith(systemType);
         world.EntityManager.CreateEntity(typeof(Marked), typeof(Counter));
@@ -38,7 +37,7 @@ public sealed class SystemRunTests
     }
 
     [Fact]
-    public void QueryOfAPerEntityLoopCountsForTheRunCondition()
+    public void Query_of_a_per_entity_loop_counts_for_the_run_condition()
     {
         using var world = WorldWith(typeof(ForEachOnlySystem));
         var system = world.GetExistingSystem<ForEachOnlySystem>()!;
@@ -54,7 +53,7 @@ public sealed class SystemRunTests
     }
 
     [Fact]
-    public void StepsFollowTheRunConditionAndEnabled()
+    public void Steps_follow_the_run_condition_and_enabled()
     {
         var world = WorldWith(typeof(MarkedQuerySystem), typeof(CreatedDisabledSystem));
         var system = world.GetExistingSystem<MarkedQuerySystem>()!;
@@ -83,9 +82,9 @@ public sealed class SystemRunTests
     }
 
     [Fact]
-    public void ErrorInOneMemberIsLoggedAndTheRestOfTheFrameRuns()
+    public void Error_in_one_member_is_logged_and_the_rest_of_the_frame_runs()
     {
-        using var log = new LogCapture();
+        using var log = Log.Capture();
         using var world = WorldWith(typeof(BeforeFailure), typeof(Failing), typeof(AfterFailure), typeof(NextPhaseMember));
 
         world.Update();

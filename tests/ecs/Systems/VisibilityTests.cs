@@ -39,7 +39,7 @@ public sealed class VisibilityTests
     [InlineData(Point.Direct, Phase.Initialization, 1, 1)]
     [InlineData(Point.Direct, Phase.Simulation, 1, 3)]
     [InlineData(Point.Direct, Phase.Presentation, 1, 5)]
-    public void RecordedChangeIsSeenFromItsPlaybackOn(Point point, Phase recordIn, int firstFrame, int firstSlot)
+    public void Recorded_change_is_seen_from_its_playback_on(Point point, Phase recordIn, int firstFrame, int firstSlot)
     {
         using var world = new World("visibility");
         world.CreateSystems(Systems);

@@ -2,11 +2,10 @@ using Ecs.SceneConversion;
 
 namespace Ecs.Tests.Systems;
 
-[Collection(LogCollection.Name)]
 public sealed class WorldHostingTests
 {
     [Fact]
-    public void PlaybackPointsLateSimulationAndRenderingStayOutsideOrderFirstAndOrderLast()
+    public void Playback_points_late_simulation_and_rendering_stay_outside_order_first_and_order_last()
     {
         using var world = new World("fixed");
         world.CreateSystems(typeof(FirstInInitialization), typeof(LastInSimulation), typeof(LastInPresentation), typeof(NoQuerySystem));
@@ -26,7 +25,7 @@ public sealed class WorldHostingTests
     }
 
     [Fact]
-    public void HostHooksRunInTheirPhasesEveryFrame()
+    public void Host_hooks_run_in_their_phases_every_frame()
     {
         using var world = new World("hooks");
         world.CreateSystems(typeof(SimulationTrace));
@@ -42,7 +41,7 @@ public sealed class WorldHostingTests
     }
 
     [Fact]
-    public void SetUpFromAssembliesCreatesTheRuntimeAndSkipsNotCreatedSystems()
+    public void Set_up_from_assemblies_creates_the_runtime_and_skips_not_created_systems()
     {
         var previous = World.DefaultGameObjectInjectionWorld;
         try

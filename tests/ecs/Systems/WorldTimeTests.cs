@@ -3,7 +3,7 @@ namespace Ecs.Tests.Systems;
 public sealed class WorldTimeTests
 {
     [Fact]
-    public void ClockStartsWithTheTargetPeriodThenFollowsTheTimeSourceUpToTheCap()
+    public void Clock_starts_with_the_target_period_then_follows_the_time_source_up_to_the_cap()
     {
         using var world = new World("clock");
         world.CreateSystems(typeof(ClockReader));
@@ -27,7 +27,7 @@ public sealed class WorldTimeTests
     }
 
     [Fact]
-    public void PushedTimeReachesOnlyTheSystemsBeforeThePop()
+    public void Pushed_time_reaches_only_the_systems_before_the_pop()
     {
         using var world = new World("catch-up");
         world.CreateSystems(typeof(BeforePush), typeof(PushCatchUp), typeof(CapCatchUp), typeof(AfterCap), typeof(PopCatchUp), typeof(AfterPop));
@@ -46,7 +46,7 @@ public sealed class WorldTimeTests
     }
 
     [Fact]
-    public void PopWithoutPushAndANonPositiveFrameRateAreRefused()
+    public void Pop_without_push_and_a_non_positive_frame_rate_are_refused()
     {
         using var world = new World("misuse");
         world.PushTime(new TimeData(1, 1));

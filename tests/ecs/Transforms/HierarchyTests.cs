@@ -14,7 +14,7 @@ public sealed class HierarchyTests
     [InlineData("destroy", new[] { 2 }, new int[0], 3)]
     [InlineData("disable", new[] { 1, 2 }, new int[0], 4)]
     [InlineData("destroy both", new int[0], new int[0], 2)]
-    public void ChildListsFollowTheChildrensParent(string change, int[] left, int[] right, int entitiesLeft)
+    public void Child_lists_follow_the_childrens_parent(string change, int[] left, int[] right, int entitiesLeft)
     {
         var f = new TransformFixture();
         var em = f.Manager;
@@ -51,7 +51,7 @@ public sealed class HierarchyTests
     };
 
     [Theory, MemberData(nameof(ShrunkScales))]
-    public void OrphanKeepsTheWorldPoseItHasUnderItsDestroyedParent(Vector3 shrunk)
+    public void Orphan_keeps_the_world_pose_it_has_under_its_destroyed_parent(Vector3 shrunk)
     {
         var f = new TransformFixture();
         var em = f.Manager;
@@ -79,7 +79,7 @@ public sealed class HierarchyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ChildOutsideTheLinkedGroupOutlivesItsParent(bool parentLingers)
+    public void Child_outside_the_linked_group_outlives_its_parent(bool parentLingers)
     {
         var f = new TransformFixture();
         var em = f.Manager;
@@ -104,7 +104,7 @@ public sealed class HierarchyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void CopiesOfATemplateHangUnderTheirOwnCopy(bool templateListsItsChildren)
+    public void Copies_of_a_template_hang_under_their_own_copy(bool templateListsItsChildren)
     {
         var f = new TransformFixture();
         var em = f.Manager;

@@ -7,7 +7,7 @@ namespace Ecs.Tests.Transforms;
 public sealed class TransformSystemsTests
 {
     [Fact]
-    public void FramesPlaceChildrenAndLetOrphansKeepTheirPose()
+    public void Frames_place_children_and_let_orphans_keep_their_pose()
     {
         using var world = new World("frames");
         world.CreateSystems(typeof(ParentSystem), typeof(LocalToWorldSystem));

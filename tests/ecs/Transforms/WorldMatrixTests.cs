@@ -16,7 +16,7 @@ public sealed class WorldMatrixTests
     };
 
     [Theory, MemberData(nameof(Poses))]
-    public void RootMatrixIsScaleThenRotationThenTranslation(Vector3? translation, Quaternion? rotation, Vector3? scale)
+    public void Root_matrix_is_scale_then_rotation_then_translation(Vector3? translation, Quaternion? rotation, Vector3? scale)
     {
         var f = new TransformFixture();
         var e = f.Create(translation, rotation, scale);
@@ -29,7 +29,7 @@ public sealed class WorldMatrixTests
     }
 
     [Fact]
-    public void ChildrenCreatedBeforeTheirParentsStillFollowThemInTheSameUpdate()
+    public void Children_created_before_their_parents_still_follow_them_in_the_same_update()
     {
         var f = new TransformFixture();
         var em = f.Manager;
@@ -51,7 +51,7 @@ public sealed class WorldMatrixTests
     }
 
     [Fact]
-    public void ParentWithoutWorldMatrixStillPlacesItsChildren()
+    public void Parent_without_world_matrix_still_places_its_children()
     {
         var f = new TransformFixture();
         var em = f.Manager;
@@ -66,7 +66,7 @@ public sealed class WorldMatrixTests
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void LoopingParentChainIsRefusedNamingAnEntityOfTheLoop(int length)
+    public void Looping_parent_chain_is_refused_naming_an_entity_of_the_loop(int length)
     {
         var f = new TransformFixture();
         var loop = Enumerable.Range(0, length).Select(_ => f.Create()).ToArray();

@@ -12,7 +12,7 @@ public sealed class SpriteAssetTests
     }
 
     [Fact]
-    public void CommittedSpritesAreWhatTheToolDraws()
+    public void Committed_sprites_are_what_the_tool_draws()
     {
         var repository = Repository();
         var tool = Directory.GetFiles(Path.Combine(repository, "tools", "sprites", "bin"), "Sprites.dll", SearchOption.AllDirectories)

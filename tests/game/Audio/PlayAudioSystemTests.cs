@@ -1,6 +1,6 @@
 using Core.Audios.Components;
 using Ecs;
-using Game.Tests.Platform;
+using Game.Tests.Fixtures;
 
 namespace Game.Tests.Audios;
 
@@ -78,7 +78,7 @@ public sealed class PlayAudioSystemTests
     [Fact]
     public void Without_a_player_requests_are_dropped_and_reported_once()
     {
-        using var log = new LogLines();
+        using var log = Log.Capture();
         using var w = new SoundWorld(withPlayer: false);
 
         w.Request(Click, typeof(Play));

@@ -1,12 +1,11 @@
 using Core.Audios;
 using Ecs;
-using Game.Tests.Platform;
 using Platform.Audio;
 using Platform.Scenes;
+using Platform.Tests.Audio;
 
 namespace Game.Tests.Audios;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class SoundPlayerTests
 {
     const float Frame = 1f / 60f;
@@ -250,7 +249,7 @@ public sealed class SoundPlayerTests
     public void A_sound_without_a_clip_is_skipped_and_reported_once()
     {
         audio.Set([clips[0]]);
-        using var log = new LogLines();
+        using var log = Log.Capture();
 
         audio.Play(Coin, false);
         audio.Play(Coin, false);

@@ -5,9 +5,10 @@ using Core.Components;
 using Core.Systems;
 using Core.Utility;
 using Ecs;
-using Game.Tests.Platform;
+using Game.Tests.Fixtures;
 using Platform.Audio;
 using Platform.Scenes;
+using Platform.Tests.Audio;
 
 namespace Game.Tests.Audios;
 
@@ -19,11 +20,10 @@ sealed class SoundWorld : IDisposable
 {
     public const float Frame60 = 1f / 60f;
     readonly World? previous = World.DefaultGameObjectInjectionWorld;
-    double now;
+    readonly TestWorld world = new("sound", null);
 
     public SoundWorld(bool attachSceneFirst = true, bool withPlayer = true)
     {
-        World = new World("sound") { TimeSource = () => now };
         var holder = new SceneObject("Audio");
         for (var i = 0; i < 4; i++) holder.AddPart(new AudioSource(Backend));
         if (withPlayer) Player = holder.AddPart(new Audio { Random = new Random(3) });
@@ -34,11 +34,11 @@ sealed class SoundWorld : IDisposable
         World.DefaultGameObjectInjectionWorld = World;
     }
 
-    public World World { get; }
+    public World World => world.World;
     public Scene Scene { get; } = new();
     public FakeAudioBackend Backend { get; } = new();
     public Audio? Player { get; }
-    public PlayAudioSystem System => World.GetExistingSystem<PlayAudioSystem>()!;
+    public PlayAudioSystem System => world.System<PlayAudioSystem>();
 
     public FakeVoice Pool(int index) => Backend.Voices[index + 1];
 
@@ -56,8 +56,7 @@ sealed class SoundWorld : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            now += Frame60;
-            World.Update();
+            world.Step(1, Frame60);
             Scene.Update(Frame60);
         }
     }
@@ -66,7 +65,7 @@ sealed class SoundWorld : IDisposable
 
     public void Dispose()
     {
-        World.Dispose();
+        world.Dispose();
         World.DefaultGameObjectInjectionWorld = previous;
     }
 }

@@ -23,7 +23,7 @@ public sealed class AuthoringTests : IDisposable
     Entity Named(ConversionContext conversion, string path) => conversion.GetPrimaryEntity(conversion.Scene.Find(path));
 
     [Fact]
-    public void TagAndValueAuthoringsAddTheirComponents()
+    public void Tag_and_value_authorings_add_their_components()
     {
         var conversion = Convert("""
             { "objects": [ { "name": "Table", "parts": [
@@ -40,7 +40,7 @@ public sealed class AuthoringTests : IDisposable
     }
 
     [Fact]
-    public void CleanConversionLeavesAPlainDataEntity()
+    public void Clean_conversion_leaves_a_plain_data_entity()
     {
         var conversion = Convert("""
             { "objects": [ { "name": "Settings", "transform": { "position": [1, 2] },
@@ -56,7 +56,7 @@ public sealed class AuthoringTests : IDisposable
     [Theory]
     [InlineData("[]", 0)]
     [InlineData("""[ { "ref": "B" }, { "ref": "A" } ]""", 2)]
-    public void LinkedEntitiesFollowTheAuthoredList(string linked, int count)
+    public void Linked_entities_follow_the_authored_list(string linked, int count)
     {
         var conversion = Convert($$"""
             { "objects": [ { "name": "A", "parts": [ { "type": "Core.Authorings.LinkedEntityAuthoring", "fields": { "linked": {{linked}} } } ] },
@@ -68,7 +68,7 @@ public sealed class AuthoringTests : IDisposable
     }
 
     [Fact]
-    public void DeclaredTemplateInstantiatesAsItsRootAloneAndTheDeclarerIsGone()
+    public void Declared_template_instantiates_as_its_root_alone_and_the_declarer_is_gone()
     {
         var conversion = Convert("""
             { "objects": [

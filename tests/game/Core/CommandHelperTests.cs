@@ -18,7 +18,7 @@ public sealed class CommandHelperTests
     static World NewWorld() => new("helpers");
 
     [Fact]
-    public void CreatedEntitiesCarryTheirComponentsInOrderAfterPlayback()
+    public void Created_entities_carry_their_components_in_order_after_playback()
     {
         using var world = NewWorld();
         var em = world.EntityManager;
@@ -34,7 +34,7 @@ public sealed class CommandHelperTests
     }
 
     [Fact]
-    public void ConcurrentCreationPlaysBySortKey()
+    public void Concurrent_creation_plays_by_sort_key()
     {
         using var world = NewWorld();
         var em = world.EntityManager;
@@ -49,7 +49,7 @@ public sealed class CommandHelperTests
     [Theory]
     [InlineData(0)]
     [InlineData(19)]
-    public void TableBuffersAreZeroFilledToTheirLength(int length)
+    public void Table_buffers_are_zero_filled_to_their_length(int length)
     {
         using var world = NewWorld();
         var em = world.EntityManager;
@@ -69,7 +69,7 @@ public sealed class CommandHelperTests
     }
 
     [Fact]
-    public void ElementsWrittenBeforePlaybackBecomeTheContents()
+    public void Elements_written_before_playback_become_the_contents()
     {
         using var world = NewWorld();
         var em = world.EntityManager;
@@ -86,7 +86,7 @@ public sealed class CommandHelperTests
     }
 
     [Fact]
-    public void QueryWideAddTakesTheEntitiesMatchingAtTheCall()
+    public void Query_wide_add_takes_the_entities_matching_at_the_call()
     {
         using var world = NewWorld();
         var em = world.EntityManager;
@@ -107,7 +107,7 @@ public sealed class CommandHelperTests
     }
 
     [Fact]
-    public void RemovalInChildrenVisitsDirectChildrenOnly()
+    public void Removal_in_children_visits_direct_children_only()
     {
         using var world = NewWorld();
         var em = world.EntityManager;

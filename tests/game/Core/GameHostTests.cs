@@ -4,6 +4,7 @@ using Core.ParticleSystems.Components;
 using Core.Touchs.Components;
 using Ecs;
 using Ecs.Transforms;
+using Game.Tests.Fixtures;
 using Platform.Particles;
 using Platform.Rendering;
 using Platform.Scenes;

@@ -10,7 +10,7 @@ namespace Game.Tests.Core;
 
 /// <summary>
 /// The game in the headless host: the assets beside the tests (or the given scene files with those
-/// sprites), settings and data in a folder of its own, silent audio, whole frames at 60 Hz.
+/// sprites and initial world), settings and data in a folder of its own, silent audio, whole frames at 60 Hz.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
@@ -20,11 +20,17 @@ public sealed class HeadlessGame : IDisposable
     readonly World? previousDefault = World.DefaultGameObjectInjectionWorld;
 
     public HeadlessGame(params (string Name, string Json)[] sceneFiles)
+        : this([], sceneFiles)
+    {
+    }
+
+    /// <summary>The game with stand-in systems of the tests created beside the game's own.</summary>
+    public HeadlessGame(Type[] extraSystems, params (string Name, string Json)[] sceneFiles)
     {
         var assets = sceneFiles.Length == 0 ? Assets : WriteAssets(sceneFiles);
         Folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), assets);
         Settings = StoredSettings.Load(Folders.SettingsPath);
-        Game = new GameHost(Folders, Settings, new SilentAudioBackend());
+        Game = new GameHost(Folders, Settings, new SilentAudioBackend(), extraSystems);
         Host = new HeadlessHost(Game);
         Game.Start(Host.View);
     }
@@ -71,6 +77,9 @@ public sealed class HeadlessGame : IDisposable
         var sprites = Directory.CreateDirectory(Path.Combine(assets, "sprites")).FullName;
         foreach (var png in Directory.EnumerateFiles(Path.Combine(Assets, "sprites"), "*.png"))
             File.Copy(png, Path.Combine(sprites, Path.GetFileName(png)));
+        // Every start loads a garden, so the given scene starts from the initial one.
+        var worlds = Directory.CreateDirectory(Path.Combine(assets, "worlds")).FullName;
+        File.Copy(Path.Combine(Assets, "worlds", "default"), Path.Combine(worlds, "default"));
         return assets;
     }
 }

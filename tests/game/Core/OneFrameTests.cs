@@ -12,7 +12,7 @@ namespace Game.Tests.Core
     public sealed class OneFrameTests
     {
         [Fact]
-        public void EventRaisedInTheGamePresentationIsSeenThisFrameAndGoneNext()
+        public void Event_raised_in_the_game_presentation_is_seen_this_frame_and_gone_next()
         {
             using var w = new TestWorld(typeof(CleanSystem), typeof(Probes.RaiseEventSystem), typeof(Probes.LateFrameProbeSystem));
             w.System<Probes.RaiseEventSystem>().RaiseOnFrame = 0;
@@ -24,7 +24,7 @@ namespace Game.Tests.Core
         }
 
         [Fact]
-        public void EventRecordedIntoTheBeginInitializationBufferLivesThroughTheNextFrame()
+        public void Event_recorded_into_the_begin_initialization_buffer_lives_through_the_next_frame()
         {
             using var w = new TestWorld(typeof(CleanSystem), typeof(Probes.LateFrameProbeSystem));
             w.Step();
@@ -38,7 +38,7 @@ namespace Game.Tests.Core
         }
 
         [Fact]
-        public void DestroyTakesDirectChildrenAtTheEndOfInitialization()
+        public void Destroy_takes_direct_children_at_the_end_of_initialization()
         {
             using var w = new TestWorld(typeof(DestroySystem), typeof(Probes.SimulationDestroyProbeSystem));
             var em = w.Em;
@@ -56,7 +56,7 @@ namespace Game.Tests.Core
         }
 
         [Fact]
-        public void DestroyTaggedAfterInitializationWaitsForTheNextFrame()
+        public void Destroy_tagged_after_initialization_waits_for_the_next_frame()
         {
             using var w = new TestWorld(typeof(DestroySystem), typeof(Probes.TagInSimulationSystem), typeof(Probes.PresentationDestroyProbeSystem));
             var target = w.Em.CreateEntity();
@@ -80,7 +80,7 @@ namespace Game.Tests.Core
         }
 
         [Fact]
-        public void StoppedParticlesAreDestroyedAndLoopingOnesKept()
+        public void Stopped_particles_are_destroyed_and_looping_ones_kept()
         {
             using var w = new TestWorld(typeof(DestroyParticleSystem));
             var em = w.Em;
@@ -102,7 +102,7 @@ namespace Game.Tests.Core
         }
 
         [Fact]
-        public void SubEmitterIsAttachedOnce()
+        public void Sub_emitter_is_attached_once()
         {
             using var w = new TestWorld(typeof(DestroyParticleSystem));
             var em = w.Em;

@@ -3,7 +3,6 @@ using Core.Components;
 using Ecs;
 using Core.Layouts.Components;
 using Ecs.Transforms;
-using Game.Tests.Platform;
 using Idle.Plants.Components;
 using Idle.Plants.Systems;
 using Idle.Pots.Components;
@@ -16,7 +15,6 @@ using Species = Idle.Scriptables.Type;
 
 namespace Game.Tests.Garden;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class PlantViewLinkTests
 {
     static readonly Screen Page = new() { width = 7.2f };
@@ -87,7 +85,7 @@ public sealed class PlantViewLinkTests
     [Fact]
     public void Without_a_template_plants_wait_with_one_warning_and_are_linked_once_it_exists()
     {
-        using var log = new LogLines();
+        using var log = Log.Capture();
         using var w = World(template: false);
         var plant = Planted(w, 0);
         w.Step(3);

@@ -106,10 +106,13 @@ public sealed class PlantingTests
     [InlineData(-3)]
     public void A_request_for_a_species_without_a_table_entry_is_dropped(int species)
     {
+        using var log = Log.Capture();
         using var w = World();
         var pot = RequestingPot(w, 0, Species.Daisy);
         w.Em.SetComponentData(pot, new Id { value = species });
         w.Step(2);
+
+        Assert.Equal([$"planting: species {species} has no seeds or tables; the request is dropped"], log.At(LogLevel.Warn, "planting:"));
 
         Assert.False(w.Has<PlantEntity>(pot));
         Assert.False(w.Has<PlantHere>(pot));

@@ -2,12 +2,10 @@ using Core.Components;
 using Ecs;
 using Idle.Currencies.Components;
 using Idle.Currencies.Systems;
-using Game.Tests.Platform;
 using Idle.Systems;
 
 namespace Game.Tests.Garden;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class WalletTests
 {
     static GardenWorld World() => new(typeof(ComputeCoinUpdateSystem), typeof(ComputeGemUpdateSystem));
@@ -22,7 +20,7 @@ public sealed class WalletTests
         protected override void OnUpdate()
         {
             frame++;
-            var marked = EntityManager.CreateEntityQuery(Query.All(typeof(Update), typeof(Coin), typeof(Idle.Components.Inventory))).CalculateEntityCount();
+            var marked = EntityManager.CreateEntityQuery(Query.All<Update, Coin, Idle.Components.Inventory>()).CalculateEntityCount();
             if (marked > 0) Marked.Add(frame);
         }
     }
@@ -91,7 +89,7 @@ public sealed class WalletTests
     [Fact]
     public void With_two_wallets_the_events_wait_for_one()
     {
-        using var log = new LogLines();
+        using var log = Log.Capture();
         using var w = World();
         var second = w.Em.CreateEntity(typeof(Idle.Components.Inventory));
         w.Em.AddComponentData(second, new Coin());

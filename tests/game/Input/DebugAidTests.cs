@@ -2,12 +2,10 @@ using Core.Components;
 using Core.Touchs.Systems;
 using Core.Unplugged;
 using Ecs;
-using Game.Tests.Platform;
 using static Game.Tests.Input.Finger;
 
 namespace Game.Tests.Input;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class DebugAidTests
 {
     [Fact]
@@ -23,7 +21,7 @@ public sealed class DebugAidTests
     [Fact]
     public void Added_by_hand_they_log_the_events_before_resolution_and_the_held_touches_after_it()
     {
-        using var log = new LogLines();
+        using var log = Log.Capture();
         using var w = new TouchWorld(typeof(DebugTouchSystem), typeof(DebugPostTouchSystem));
         var box = w.Touchable(0f, 0f);
         w.Frame(Down(0, 0f, 0f), Down(7, 5f, 5f));

@@ -5,6 +5,7 @@ using Core.Touchs.Components;
 using Core.Touchs.Systems;
 using Ecs;
 using Ecs.Transforms;
+using Game.Tests.Fixtures;
 using Platform.Input;
 using Platform.Rendering;
 
@@ -19,12 +20,11 @@ sealed class TouchWorld : ITouchSource, IDisposable
     const float Origin = 512f;
     readonly List<FingerTouch> frame = [];
     readonly Dictionary<int, Vector2> last = [];
-    double now;
+    readonly TestWorld world;
 
     public TouchWorld(params Type[] systems)
     {
-        World = new World("touch") { TimeSource = () => now, MaximumDeltaTime = 100f };
-        World.CreateSystems([typeof(InputSystem), typeof(TouchSystem), .. systems]);
+        world = new TestWorld("touch", 100f, [typeof(InputSystem), typeof(TouchSystem), .. systems]);
         Camera = new Camera { FieldOfView = 90f, Position = new Vector3(0f, 0f, -Origin) };
         Camera.SetPixelSize(1024, 1024);
         var cameraEntity = Em.CreateEntity(typeof(MainCamera));
@@ -32,8 +32,8 @@ sealed class TouchWorld : ITouchSource, IDisposable
         World.GetExistingSystem<InputSystem>()!.Source = this;
     }
 
-    public World World { get; }
-    public EntityManager Em => World.EntityManager;
+    public World World => world.World;
+    public EntityManager Em => world.Em;
     public Camera Camera { get; }
 
     /// <summary>Seconds each frame advances the clock by.</summary>
@@ -54,8 +54,7 @@ sealed class TouchWorld : ITouchSource, IDisposable
             last[finger.Id] = at;
             frame.Add(new FingerTouch(finger.Id, ToPixels(at), delta, finger.Phase));
         }
-        now += Step;
-        World.Update();
+        world.Step(1, Step);
         frame.Clear();
     }
 
@@ -84,5 +83,5 @@ sealed class TouchWorld : ITouchSource, IDisposable
     public Touch[] Events() =>
         Em.CreateEntityQuery(Query.All<Touch>().WithNone<Touchable, LocalToWorld>()).ToComponentDataArray<Touch>();
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => world.Dispose();
 }

@@ -1,7 +1,7 @@
 using Core.Authorings;
 using Core.Utility;
 using Ecs;
-using Game.Tests.Audios;
+using Game.Tests.Fixtures;
 using Platform.Rendering;
 using Platform.Scenes;
 

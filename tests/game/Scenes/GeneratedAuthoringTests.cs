@@ -41,7 +41,7 @@ public sealed class GeneratedAuthoringTests : IDisposable
     };
 
     [Theory, MemberData(nameof(Conversions))]
-    public void AGeneratedAuthoringAddsItsComponentWithTheAuthoredValues(string part, string fields, object expected)
+    public void A_generated_authoring_adds_its_component_with_the_authored_values(string part, string fields, object expected)
     {
         var json = $$"""{ "objects": [ { "name": "A", "parts": [ { "type": "{{part}}", "fields": {{fields}} } ] } ] }""";
         var conversion = SceneConverter.Convert(world, new SceneLoader(GameTypes).Parse("authored.json", json));
@@ -51,7 +51,7 @@ public sealed class GeneratedAuthoringTests : IDisposable
     }
 
     [Fact]
-    public void EveryMarkedComponentHasASealedAuthoringOfItsNameWithItsFieldsInOrder()
+    public void Every_marked_component_has_a_sealed_authoring_of_its_name_with_its_fields_in_order()
     {
         var marked = typeof(Draggable).Assembly.GetTypes().Where(t => t.IsDefined(typeof(GenerateAuthoringAttribute))).ToList();
         Assert.NotEmpty(marked);

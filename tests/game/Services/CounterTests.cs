@@ -1,12 +1,10 @@
 using Ecs;
-using Game.Tests.Platform;
 using Idle.Anality.Components;
 using Idle.Anality.Systems;
 using EventId = Idle.Anality.Enums.Event;
 
 namespace Game.Tests.Services;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class CounterTests
 {
     [Fact]
@@ -136,7 +134,7 @@ public sealed class CounterTests
     [Fact]
     public void Events_that_would_land_in_another_counters_cell_are_refused_with_one_line_each()
     {
-        using var log = new LogLines();
+        using var log = Log.Capture();
         using var counters = new CounterWorld();
         for (int frame = 0; frame < 2; frame++)
         {
@@ -165,7 +163,7 @@ public sealed class CounterTests
     [InlineData("1234567890123456789012345678901234567890123456789012345")]
     public void A_stored_amount_that_is_not_a_decimal_number_counts_on_from_zero(string stored)
     {
-        using var log = new LogLines();
+        using var log = Log.Capture();
         using var counters = new CounterWorld();
         counters.Settings.SetString("exp_order", stored);
         counters.Raise(new EventX3(EventId.exp_order, 7));

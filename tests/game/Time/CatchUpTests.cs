@@ -5,14 +5,12 @@ using Core.RuntimeInitialize;
 using Core.Systems;
 using Core.Times.Systems;
 using Ecs;
-using Game.Tests.Platform;
 using Idle.Systems;
 using Platform.Scenes;
 using CleanSystem = Core.Systems.CleanSystem;
 
 namespace Game.Tests.Time;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class CatchUpTests
 {
     static readonly Type[] TimeSystems =
@@ -41,7 +39,7 @@ public sealed class CatchUpTests
     [Fact]
     public void An_hour_in_the_background_is_one_catch_up_step_seen_only_inside_the_bracket()
     {
-        using var log = new LogLines();
+        using var log = Log.Capture();
         using var w = World(typeof(CapSystem));
         w.System<CapSystem>().Cap = 1800f;
         w.Frame(3);

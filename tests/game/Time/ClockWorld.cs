@@ -1,6 +1,7 @@
 using Core.RuntimeInitialize;
 using Core.Times.Systems;
 using Ecs;
+using Game.Tests.Fixtures;
 
 namespace Game.Tests.Time;
 
@@ -8,36 +9,28 @@ namespace Game.Tests.Time;
 sealed class ClockWorld : IDisposable
 {
     public const float Frame60 = 1f / 60;
-    double now;
+    readonly TestWorld world;
 
     public ClockWorld(params Type[] systems)
     {
-        World = new World("clock") { TimeSource = () => now, MaximumDeltaTime = 100f };
-        World.CreateSystems(systems);
+        world = new TestWorld("clock", 100f, systems);
         if (World.GetExistingSystem<PushRealWorldTimeSystem>() is { } push) push.Now = () => Wall;
         App = new ApplicationSystem(World) { Now = () => Wall };
     }
 
-    public World World { get; }
-    public EntityManager Em => World.EntityManager;
+    public World World => world.World;
+    public EntityManager Em => world.Em;
     public ApplicationSystem App { get; }
 
     /// <summary>The local wall clock; it stands still unless a test moves it.</summary>
     public DateTime Wall { get; set; } = new(2025, 3, 1, 12, 0, 0, DateTimeKind.Local);
 
     /// <summary>Whole frames of <paramref name="seconds"/> each.</summary>
-    public void Frame(int frames = 1, double seconds = 1.0 / 60)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            now += seconds;
-            World.Update();
-        }
-    }
+    public void Frame(int frames = 1, double seconds = 1.0 / 60) => world.Step(frames, seconds);
 
-    public int Count<T>() => Em.CreateEntityQuery(Query.All<T>()).CalculateEntityCount();
+    public int Count<T>() => world.Count<T>();
 
-    public T System<T>() where T : ComponentSystemBase => World.GetExistingSystem<T>()!;
+    public T System<T>() where T : ComponentSystemBase => world.System<T>();
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => world.Dispose();
 }

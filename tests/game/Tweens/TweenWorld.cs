@@ -1,40 +1,32 @@
 using System.Numerics;
 using Ecs;
 using Ecs.Transforms;
+using Game.Tests.Fixtures;
 
 namespace Game.Tests.Tweens;
 
 /// <summary>A world with just the named systems, whose frames last as many seconds as each case asks.</summary>
 internal sealed class TweenWorld : IDisposable
 {
-    double now;
+    readonly TestWorld world;
 
     public TweenWorld(params Type[] systems)
     {
-        World = new World("tweens") { TimeSource = () => now, MaximumDeltaTime = 10f };
-        World.CreateSystems(systems);
+        world = new TestWorld("tweens", 10f, systems);
         // The world clock hands its first frame the target frame period; spend that frame before any entity exists.
-        World.Update();
+        world.Step(1, 0);
     }
 
-    public World World { get; }
+    public World World => world.World;
 
     public EntityManager Em => World.EntityManager;
 
     /// <summary>Frames finished since the entities of a case were made.</summary>
-    public int Frame { get; private set; }
+    public int Frame => world.Frame - 1;
 
-    public void Step(float seconds)
-    {
-        now += seconds;
-        World.Update();
-        Frame++;
-    }
+    public void Step(float seconds) => world.Step(1, seconds);
 
-    public void Step(int frames, float seconds)
-    {
-        for (int i = 0; i < frames; i++) Step(seconds);
-    }
+    public void Step(int frames, float seconds) => world.Step(frames, seconds);
 
     /// <summary>An entity at the origin with unit rotation and scale, carrying the given tween.</summary>
     public Entity Spawn<T>(T tween) where T : unmanaged, IComponentData
@@ -53,7 +45,7 @@ internal sealed class TweenWorld : IDisposable
         return entity;
     }
 
-    public T System<T>() where T : ComponentSystemBase => World.GetExistingSystem<T>()!;
+    public T System<T>() where T : ComponentSystemBase => world.System<T>();
 
     public T Get<T>(Entity entity) where T : unmanaged, IComponentData => Em.GetComponentData<T>(entity);
 
@@ -70,5 +62,5 @@ internal sealed class TweenWorld : IDisposable
     public BufferFromEntity<T> Buffers<T>() where T : unmanaged, IBufferElementData =>
         World.GetExistingSystem<SimulationSystemGroup>()!.GetBufferFromEntity<T>(isReadOnly: true);
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => world.Dispose();
 }

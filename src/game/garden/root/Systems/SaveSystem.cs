@@ -1,0 +1,78 @@
+using Core.Components;
+using Core.RuntimeInitialize;
+using Ecs;
+using Idle.Components;
+using Idle.Dots.Components;
+using Idle.Farms.Components;
+using Idle.Orders.Components;
+using Idle.Plants.Components;
+using Idle.Pots.Components;
+using Idle.Shops.Components;
+using Idle.WetPour.Components;
+
+namespace Idle.Systems;
+
+/// <summary>
+/// Writes the persistent garden with one time stamp: on every pause (as the pause handler's save action),
+/// every minute of play and at the teardown of the world. It never updates on its own. Nothing is written
+/// until the start-up load has put a garden in the world, so a failed or missing load never replaces the
+/// player's save.
+/// </summary>
+[UpdateInGroup(typeof(InitializationIdleGroup))]
+public sealed class SaveSystem : SystemBase
+{
+    /// <summary>The line that marks the teardown in the log.</summary>
+    public const string TeardownLine = "save: the world is torn down";
+
+    EntityQuery persistent = null!;
+    EntityQuery stamps = null!;
+
+    /// <summary>The clock of the stamp; universal time, so the catch-up step survives a change of zone or daylight saving.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
+    protected override void OnCreate()
+    {
+        // Made on the world, not the system: they are no run condition, and the system runs only on call.
+        persistent = EntityManager.CreateEntityQuery(
+            Query.Any(typeof(Serializable), typeof(Pot), typeof(Plant), typeof(Water), typeof(Farmed), typeof(Screen), typeof(Order), typeof(Inventory))
+                .WithNone(typeof(Product), typeof(Base)));
+        stamps = EntityManager.CreateEntityQuery(Query.All<LastUpdate>());
+        if (ApplicationSystem.Of(World) is { } pause) pause.saveAction = () => Save();
+        Enabled = false;
+    }
+
+    protected override void OnUpdate()
+    {
+    }
+
+    protected override void OnDestroy()
+    {
+        Save();
+        Log.Debug(TeardownLine);
+    }
+
+    /// <summary>Writes the save file; returns whether it was replaced.</summary>
+    public bool Save()
+    {
+        if (World.GetExistingSystem<BootstrapSystem>() is not { Loaded: true, Files: { } files })
+        {
+            Log.Info("save: skipped, no garden has been loaded yet");
+            return false;
+        }
+        using var scratch = new World("save");
+        scratch.EntityManager.CopyEntitiesFrom(EntityManager, persistent.ToEntityArray());
+        scratch.EntityManager.AddComponentData(scratch.EntityManager.CreateEntity(), new LastUpdate { value = Stamp().ToLocalTime() });
+        return files.Write(stream => SerializeUtility.SerializeWorld(scratch.EntityManager, stream));
+    }
+
+    // A stamp still waiting for its catch-up step (a pause, or the load) is older than now: the time since
+    // it is offline time the next start must still see. Compared in universal time, stored as local wall-clock
+    // time (a local DateTime keeps its daylight-saving flag, so the step stays right across a switch).
+    DateTime Stamp()
+    {
+        var stamp = UtcNow().ToUniversalTime();
+        foreach (var waiting in stamps.ToComponentDataArray<LastUpdate>())
+            if (waiting.value.ToUniversalTime() < stamp) stamp = waiting.value.ToUniversalTime();
+        return stamp;
+    }
+}
