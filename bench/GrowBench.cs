@@ -11,7 +11,8 @@ namespace Bench;
 
 /// <summary>
 /// One frame of a world whose only system is the growth step, over plants with full 64-entry estimate windows
-/// on wet pots, against a plain loop over arrays doing the same per-plant arithmetic in the same run.
+/// on wet pots, against a plain loop over arrays doing the same per-plant arithmetic in the same run, and
+/// the same frame without plants.
 /// </summary>
 [MemoryDiagnoser]
 public class GrowBench
@@ -21,7 +22,7 @@ public class GrowBench
     [Params(1_000, 10_000)]
     public int Count { get; set; }
 
-    World world = null!;
+    World world = null!, idle = null!;
     double now;
 
     double[] grow = null!, deltaWet = null!;
@@ -33,6 +34,9 @@ public class GrowBench
     {
         world = new World("bench") { TimeSource = () => now };
         world.CreateSystems(typeof(GrowSystem));
+        // the same frame with no plant: what the frame costs around the growth step
+        idle = new World("idle") { TimeSource = () => now };
+        idle.CreateSystems(typeof(GrowSystem));
         var em = world.EntityManager;
         grow = new double[Count];
         deltaWet = new double[Count];
@@ -67,7 +71,11 @@ public class GrowBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => world.Dispose();
+    public void Cleanup()
+    {
+        world.Dispose();
+        idle.Dispose();
+    }
 
     [Benchmark(Baseline = true)]
     public void Plain()
@@ -85,6 +93,13 @@ public class GrowBench
             foreach (var entry in window) sum += entry;
             remain[i] = sum / window.Length;
         }
+    }
+
+    [Benchmark]
+    public void IdleFrame()
+    {
+        now += Dt;
+        idle.Update();
     }
 
     [Benchmark]
