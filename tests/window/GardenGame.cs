@@ -11,6 +11,7 @@ using Ecs;
 using Ecs.Transforms;
 using Idle.Systems;
 using Platform.Window;
+using CleanSystem = Core.Systems.CleanSystem;
 
 namespace Window.Tests;
 

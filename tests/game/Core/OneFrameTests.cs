@@ -5,6 +5,7 @@ using Ecs.Transforms;
 using Game.Tests.Fixtures;
 using Idle.Systems;
 using Platform.Particles;
+using CleanSystem = Core.Systems.CleanSystem;
 
 namespace Game.Tests.Core
 {

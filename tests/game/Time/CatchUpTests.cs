@@ -7,6 +7,7 @@ using Core.Times.Systems;
 using Ecs;
 using Idle.Systems;
 using Platform.Scenes;
+using CleanSystem = Core.Systems.CleanSystem;
 
 namespace Game.Tests.Time;
 

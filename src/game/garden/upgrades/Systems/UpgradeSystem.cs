@@ -1,0 +1,155 @@
+using Core.Components;
+using Ecs;
+using Idle.Components;
+using Idle.Farms.Components;
+using Idle.Offlines.Components;
+using Idle.Plants.Components;
+using Idle.Pots.Components;
+using Idle.Systems;
+using Idle.Upgrades.Components;
+using Idle.WetPour.Components;
+using X3Element = Idle.Components.X3;
+
+namespace Idle.Upgrades.Systems;
+
+/// <summary>
+/// Derives the effective values from base values and bought levels, by absence: only where an entity lacks its
+/// value (a new plant, a loaded world, a purchase that removed it). Plants: base x (1 + sum of the levels' bonuses);
+/// the tank's volume and refill rate by the same factor; the pour factor likewise; the offline allowance adds the
+/// levels' seconds. A stored level past its table counts as the table's last level, with a log line.
+/// </summary>
+[UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(Boosts.Systems.BuyUpgradeSystem))]
+public sealed class UpgradeSystem : SystemBase
+{
+    EntityQuery growing = null!, farmSpeeds = null!, farmCoins = null!, tanks = null!, wateringPots = null!, offline = null!;
+    SpeciesTables growTables = null!, farmSpeedTables = null!, farmCoinTables = null!;
+    ToolTable tankTable = null!, pourTable = null!, offlineTable = null!;
+    EntityQuery baseWater = null!, basePour = null!, baseOffline = null!;
+
+    protected override void OnCreate()
+    {
+        growing = GetEntityQuery(Query.All<Plant, PotEntity, Id>().WithNone<BaseGrowSpeed, StateReach>());
+        farmSpeeds = GetEntityQuery(Query.All<Plant, PotEntity, Id>().WithNone<BaseFarmSpeed>());
+        farmCoins = GetEntityQuery(Query.All<Plant, PotEntity, Id>().WithNone<BaseFarmCoin>());
+        tanks = GetEntityQuery(Query.All<Water>().WithNone<WaterVolume>());
+        wateringPots = GetEntityQuery(Query.All<WateringPot>().WithNone<PourFactor>());
+        offline = GetEntityQuery(Query.All<OfflineMetrics>().WithNone<OfflineTime>());
+
+        // The lookups are made on the world: tables alone do not make the system run.
+        var em = EntityManager;
+        growTables = new(em, Query.All<Base, Float, BaseGrowSpeed>(), Query.All<Upgrade, GrowSpeedMul, LinkedEntity>(), Query.All<Inventory, Upgrade, GrowSpeedMul, Int>(), "grow speed");
+        farmSpeedTables = new(em, Query.All<Base, Float, BaseFarmSpeed>(), Query.All<Upgrade, FarmSpeedMul, LinkedEntity>(), Query.All<Inventory, Upgrade, FarmSpeedMul, Int>(), "farm speed");
+        farmCoinTables = new(em, Query.All<Base, X3Element, BaseFarmCoin>(), Query.All<Upgrade, CoinMul, LinkedEntity>(), Query.All<Inventory, Upgrade, CoinMul, Int>(), "farm coin");
+        tankTable = new(em, Query.All<Upgrade, WaterVolume, Float>().WithNone<Inventory>(), Query.All<Inventory, Upgrade, WaterVolume, Int>(), "water volume");
+        pourTable = new(em, Query.All<Upgrade, PourFactor, Float>().WithNone<Inventory>(), Query.All<Inventory, Upgrade, PourFactor, Int>(), "pour factor");
+        offlineTable = new(em, Query.All<Upgrade, OfflineTime, Float>().WithNone<Inventory>(), Query.All<Inventory, Upgrade, OfflineTime, Int>(), "offline time");
+        baseWater = em.CreateEntityQuery(Query.All<Base, WaterFillRate, WaterVolume>());
+        basePour = em.CreateEntityQuery(Query.All<Base, PourFactor>());
+        baseOffline = em.CreateEntityQuery(Query.All<Base, OfflineTime>());
+    }
+
+    protected override void OnUpdate()
+    {
+        var commands = CommandsAt<EndInitializationEntityCommandBufferSystem>();
+        var concurrent = commands.AsParallelWriter();
+
+        if (!growing.IsEmpty)
+        {
+            var (bases, bonuses) = growTables.Read<Float, float, GrowSpeedMul>(EntityManager);
+            Entities.With(growing).ForEach((Entity plant, int index, ref Id id) =>
+            {
+                var b = bases[id.value];
+                concurrent.AddComponent(index, plant, new BaseGrowSpeed { value = b + b * bonuses[id.value] });
+            }).ScheduleParallel();
+        }
+        if (!farmSpeeds.IsEmpty)
+        {
+            var (bases, bonuses) = farmSpeedTables.Read<Float, float, FarmSpeedMul>(EntityManager);
+            Entities.With(farmSpeeds).ForEach((Entity plant, int index, ref Id id) =>
+            {
+                var b = bases[id.value];
+                concurrent.AddComponent(index, plant, new BaseFarmSpeed { value = b + b * bonuses[id.value] });
+            }).ScheduleParallel();
+        }
+        if (!farmCoins.IsEmpty)
+        {
+            var (bases, bonuses) = farmCoinTables.Read<X3Element, X3, CoinMul>(EntityManager);
+            Entities.With(farmCoins).ForEach((Entity plant, int index, ref Id id) =>
+            {
+                var b = bases[id.value];
+                concurrent.AddComponent(index, plant, new BaseFarmCoin { value = b + X3.mul_lp(b, bonuses[id.value]) });
+            }).ScheduleParallel();
+        }
+        if (!tanks.IsEmpty)
+        {
+            var water = baseWater.GetSingletonEntity();
+            var volume = EntityManager.GetComponentData<WaterVolume>(water).value;
+            var fillRate = EntityManager.GetComponentData<WaterFillRate>(water).value;
+            var factor = 1 + tankTable.Sum(EntityManager);
+            Entities.With(tanks).ForEach((Entity tank) =>
+            {
+                commands.AddComponent(tank, new WaterVolume { value = factor * volume });
+                commands.AddComponent(tank, new WaterFillRate { value = factor * fillRate });
+            }).Run();
+        }
+        if (!wateringPots.IsEmpty)
+        {
+            var b = basePour.GetSingleton<PourFactor>().value;
+            var value = b + b * pourTable.Sum(EntityManager);
+            Entities.With(wateringPots).ForEach((Entity pot) => commands.AddComponent(pot, new PourFactor { value = value })).Run();
+        }
+        if (!offline.IsEmpty)
+        {
+            var value = baseOffline.GetSingleton<OfflineTime>().value + offlineTable.Sum(EntityManager);
+            Entities.With(offline).ForEach((Entity settings) => commands.AddComponent(settings, new OfflineTime { value = value })).Run();
+        }
+    }
+
+    /// <summary>The bought level, kept within the table's last element.</summary>
+    internal static int WithinTable(int level, int length, string kind)
+    {
+        if (level < length) return level;
+        Log.Warn($"upgrades: bought {kind} level {level} is past its table (last level {length - 1}); level {length - 1} counts");
+        return length - 1;
+    }
+
+    /// <summary>The base table, the per-species upgrade index and the bought levels of one plant kind.</summary>
+    sealed class SpeciesTables(EntityManager em, EntityQueryDesc bases, EntityQueryDesc index, EntityQueryDesc levels, string kind)
+    {
+        readonly EntityQuery bases = em.CreateEntityQuery(bases);
+        readonly EntityQuery index = em.CreateEntityQuery(index);
+        readonly EntityQuery levels = em.CreateEntityQuery(levels);
+
+        /// <summary>Per species: the base value (a one-field element read as <typeparamref name="TBase"/>) and the sum of its bought levels' bonuses.</summary>
+        public (TBase[] Bases, float[] Bonuses) Read<TElement, TBase, TKind>(EntityManager em)
+            where TElement : unmanaged, IBufferElementData where TBase : unmanaged where TKind : unmanaged, IBufferElementData
+        {
+            var baseValues = em.GetBuffer<TElement>(bases.GetSingletonEntity()).Reinterpret<TBase>().ToArray();
+            var upgrades = index.GetSingletonBuffer<LinkedEntity>().ToArray();
+            var bought = levels.GetSingletonBuffer<Int>().ToArray();
+            var bonuses = new float[baseValues.Length];
+            for (var s = 0; s < Math.Min(Math.Min(upgrades.Length, bought.Length), bonuses.Length); s++)
+            {
+                if (bought[s].value <= 0 || !em.Exists(upgrades[s].value)) continue;
+                var table = em.GetBuffer<TKind>(upgrades[s].value);
+                bonuses[s] = Idle.SumPercent(table, WithinTable(bought[s].value, table.Length, kind));
+            }
+            return (baseValues, bonuses);
+        }
+    }
+
+    /// <summary>The per-level table of one tool kind and its bought level.</summary>
+    sealed class ToolTable(EntityManager em, EntityQueryDesc table, EntityQueryDesc level, string kind)
+    {
+        readonly EntityQuery table = em.CreateEntityQuery(table);
+        readonly EntityQuery level = em.CreateEntityQuery(level);
+
+        /// <summary>The sum of the bonuses of levels 1 to the bought level.</summary>
+        public float Sum(EntityManager em)
+        {
+            var values = table.GetSingletonBuffer<Float>();
+            var bought = level.GetSingletonBuffer<Int>()[0].value;
+            return bought <= 0 ? 0f : Idle.SumPercent(values, WithinTable(bought, values.Length, kind));
+        }
+    }
+}
