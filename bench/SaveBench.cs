@@ -32,7 +32,7 @@ public class SaveBench
         initial = Path.Combine(AppContext.BaseDirectory, "assets", "worlds", SaveFiles.DefaultName);
         garden = Start();
         var em = garden.EntityManager;
-        var first = em.CreateEntityQuery(typeof(Pot)).GetSingletonEntity();
+        var first = em.CreateEntityQuery(Query.All<Pot>()).GetSingletonEntity();
         for (var slot = 0; slot < Pots; slot++)
         {
             var pot = slot == 0 ? first : em.CreateEntity(typeof(Pot), typeof(LayoutOrder), typeof(Wet), typeof(DeltaWet));

@@ -13,5 +13,14 @@ public sealed partial class EntityManager
         return query;
     }
 
-    public EntityQuery CreateEntityQuery(params ComponentType[] all) => CreateEntityQuery(new EntityQueryDesc { All = all });
+    // A typed query serves untyped requests for its description too; an untyped one made earlier stays as it is.
+    internal TQuery CreateTypedQuery<TQuery>(EntityQueryDesc desc, Func<EntityManager, EntityQueryDesc, TQuery> make) where TQuery : EntityQuery
+    {
+        var key = desc.Key;
+        var found = queries.GetValueOrDefault(key);
+        if (found is TQuery typed) return typed;
+        typed = make(this, desc);
+        if (found == null) queries[key] = typed;
+        return typed;
+    }
 }

@@ -4,9 +4,9 @@ namespace Ecs;
 /// The entities of one world that match a description, visited archetype by archetype in archetype
 /// creation order and, within one archetype, in arrival order.
 /// </summary>
-public sealed partial class EntityQuery
+public partial class EntityQuery
 {
-    readonly int[] all, any, none;
+    readonly int[] all, any, none, written;
     int[] excludedByWriteGroup = [];
     int typesSeen;
     readonly List<Archetype> matched = new();
@@ -16,9 +16,10 @@ public sealed partial class EntityQuery
     {
         EntityManager = manager;
         Desc = desc;
-        all = Ids(desc.All.Where(t => t.Access != AccessMode.Exclude));
+        all = Ids(desc.Required);
         any = Ids(desc.Any);
-        none = Ids(desc.None.Concat(desc.All.Where(t => t.Access == AccessMode.Exclude)));
+        none = Ids(desc.Excluded);
+        written = Ids(desc.Required.Concat(desc.Any).Where(t => t.Access == AccessMode.ReadWrite));
         Options = desc.Options;
         if (Names(TypeIndex<Prefab>.Value)) Options |= EntityQueryOptions.IncludePrefab;
         if (Names(TypeIndex<Disabled>.Value)) Options |= EntityQueryOptions.IncludeDisabled;
@@ -36,7 +37,7 @@ public sealed partial class EntityQuery
     int[] WriteGroupExclusions()
     {
         var excluded = new List<int>();
-        foreach (var target in all.Concat(any))
+        foreach (var target in written)
             foreach (var member in TypeManager.WriteGroupMembers(target))
                 if (!Names(member)) excluded.Add(member);
         return [.. excluded.Distinct()];
@@ -161,6 +162,20 @@ public sealed partial class EntityQuery
     public void SetSingleton<T>(T value) where T : unmanaged, IComponentData => EntityManager.SetComponentData(GetSingletonEntity(), value);
 
     public DynamicBuffer<T> GetSingletonBuffer<T>() where T : unmanaged, IBufferElementData => EntityManager.GetBuffer<T>(GetSingletonEntity());
+
+    /// <summary>The first match in iteration order, if there is one.</summary>
+    public bool TryGetFirstEntity(out Entity entity)
+    {
+        foreach (var archetype in Archetypes)
+        {
+            if (archetype.Count == 0) continue;
+            archetype.Compact();
+            entity = archetype.entities[0];
+            return true;
+        }
+        entity = Entity.Null;
+        return false;
+    }
 
     public bool TryGetSingletonEntity(out Entity entity)
     {

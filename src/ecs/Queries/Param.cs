@@ -7,7 +7,10 @@ internal static class Param<T>
 {
     public static readonly int TypeIndex = Resolve();
     public static readonly ComponentKind Kind = TypeManager.GetInfo(TypeIndex).Kind;
-    public static T Dummy = default!;
+    public static readonly bool IsTag = Kind == ComponentKind.Tag;
+
+    // Bodies may write to a tag's ref; each thread writes its own.
+    [ThreadStatic] public static T Dummy = default!;
 
     static int Resolve()
     {

@@ -5,9 +5,10 @@ namespace Ecs;
 /// it always updates, or every query it requires matches, or (requiring none) it registered no query or one of
 /// its registered queries matches. Only queries made through the system itself count as registered.
 /// </summary>
-public abstract class ComponentSystemBase : IQueryOwner
+public abstract partial class ComponentSystemBase : IQueryOwner
 {
     readonly List<EntityQuery> queries = new();
+    readonly Dictionary<int, EntityQuery> singletons = new();
     readonly List<EntityQuery> required = new();
     World? world;
     bool alwaysUpdate;
@@ -94,27 +95,19 @@ public abstract class ComponentSystemBase : IQueryOwner
     /// <summary>The world's query for the description, registered with this system.</summary>
     protected internal EntityQuery GetEntityQuery(EntityQueryDesc desc) => Register(EntityManager.CreateEntityQuery(desc));
 
-    /// <summary>The query of entities with all the given types; types marked <c>Exclude</c> must be absent.</summary>
-    protected internal EntityQuery GetEntityQuery(params ComponentType[] types) =>
-        GetEntityQuery(new EntityQueryDesc
-        {
-            All = types.Where(t => t.Access != AccessMode.Exclude).ToArray(),
-            None = types.Where(t => t.Access == AccessMode.Exclude).Select(t => new ComponentType(t.TypeIndex)).ToArray(),
-        });
-
     EntityQuery IQueryOwner.GetEntityQuery(EntityQueryDesc desc) => GetEntityQuery(desc);
 
-    EntityQuery Register(EntityQuery query)
+    TQuery Register<TQuery>(TQuery query) where TQuery : EntityQuery
     {
         if (!queries.Contains(query)) queries.Add(query);
         return query;
     }
 
-    /// <summary>From now on the system updates only while every required query matches.</summary>
     /// <summary>A fresh command buffer that the playback point <typeparamref name="T"/> plays at its next update.</summary>
     protected EntityCommandBuffer CommandsAt<T>() where T : EntityCommandBufferSystem =>
         World.GetOrCreateSystem<T>().CreateCommandBuffer();
 
+    /// <summary>From now on the system updates only while every required query matches.</summary>
     protected void RequireForUpdate(EntityQuery query)
     {
         if (query.EntityManager != EntityManager)
@@ -123,19 +116,26 @@ public abstract class ComponentSystemBase : IQueryOwner
         if (!required.Contains(query)) required.Add(query);
     }
 
-    protected void RequireSingletonForUpdate<T>() => RequireForUpdate(GetEntityQuery(ComponentType.ReadOnly<T>()));
+    protected void RequireSingletonForUpdate<T>() => RequireForUpdate(Singleton<T>());
 
-    public T GetSingleton<T>() where T : unmanaged, IComponentData =>
-        GetEntityQuery(ComponentType.ReadOnly<T>()).GetSingleton<T>();
+    /// <summary>The system's query of the one entity with <typeparamref name="T"/>, made once and registered.</summary>
+    EntityQuery Singleton<T>()
+    {
+        if (singletons.TryGetValue(TypeIndex<T>.Value, out var query)) return query;
+        query = GetEntityQuery(Query.All(ComponentType.ReadOnly<T>()));
+        singletons[TypeIndex<T>.Value] = query;
+        return query;
+    }
 
-    public void SetSingleton<T>(T value) where T : unmanaged, IComponentData =>
-        GetEntityQuery(ComponentType.ReadWrite<T>()).SetSingleton(value);
+    public T GetSingleton<T>() where T : unmanaged, IComponentData => Singleton<T>().GetSingleton<T>();
 
-    public Entity GetSingletonEntity<T>() => GetEntityQuery(ComponentType.ReadOnly<T>()).GetSingletonEntity();
+    public void SetSingleton<T>(T value) where T : unmanaged, IComponentData => Singleton<T>().SetSingleton(value);
 
-    public bool HasSingleton<T>() => GetEntityQuery(ComponentType.ReadOnly<T>()).CalculateEntityCount() == 1;
+    public Entity GetSingletonEntity<T>() => Singleton<T>().GetSingletonEntity();
 
-    public bool TryGetSingletonEntity<T>(out Entity entity) => GetEntityQuery(ComponentType.ReadOnly<T>()).TryGetSingletonEntity(out entity);
+    public bool HasSingleton<T>() => Singleton<T>().CalculateEntityCount() == 1;
+
+    public bool TryGetSingletonEntity<T>(out Entity entity) => Singleton<T>().TryGetSingletonEntity(out entity);
 
     public bool TryGetSingleton<T>(out T value) where T : unmanaged, IComponentData
     {

@@ -8,7 +8,6 @@ namespace Ecs;
 public abstract class EntityCommandBufferSystem : ComponentSystemBase
 {
     readonly List<EntityCommandBuffer> pending = new();
-    JobHandle producers;
 
     public EntityCommandBuffer CreateCommandBuffer()
     {
@@ -17,13 +16,8 @@ public abstract class EntityCommandBufferSystem : ComponentSystemBase
         return buffer;
     }
 
-    /// <summary>The point waits for this job before it plays.</summary>
-    public void AddJobHandleForProducer(JobHandle producer) => producers = JobHandle.CombineDependencies(producers, producer);
-
     protected override void OnUpdate()
     {
-        producers.Complete();
-        producers = default;
         var buffers = pending.ToArray();
         pending.Clear();
         foreach (var buffer in buffers)

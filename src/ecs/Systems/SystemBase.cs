@@ -6,14 +6,6 @@ public abstract class SystemBase : ComponentSystemBase
     /// <summary>A per-entity loop whose queries register with this system.</summary>
     public ForEachBuilder Entities => new(this);
 
-    /// <summary>A piece of code run as one job.</summary>
-    public JobBuilder Job => new();
-
-    /// <summary>The jobs this system scheduled; they have always finished by the time the system returns.</summary>
-    protected JobHandle Dependency { get; set; }
-
-    protected void CompleteDependency() => Dependency.Complete();
-
     public bool HasComponent<T>(Entity entity) => EntityManager.HasComponent<T>(entity);
 
     public T GetComponent<T>(Entity entity) where T : unmanaged, IComponentData => EntityManager.GetComponentData<T>(entity);

@@ -24,7 +24,7 @@ public sealed class EntityCommandBufferTests
 
         Assert.Equal(3, fx.Manager.GetComponentData<Health>(e).Value);
         Assert.Equal([0, 1, 2, 3], fx.Steps());
-        var orders = fx.Manager.CreateEntityQuery(typeof(Order)).ToComponentDataArray<Order>();
+        var orders = fx.Manager.CreateEntityQuery(Query.All<Order>()).ToComponentDataArray<Order>();
         Assert.Equal([0, 2, 3], orders.Select(o => o.Value));
     }
 
@@ -138,7 +138,7 @@ public sealed class EntityCommandBufferTests
     {
         using var fx = new Fixture();
         var em = fx.Manager;
-        var healthy = em.CreateEntityQuery(typeof(Health));
+        var healthy = em.CreateEntityQuery(Query.All<Health>());
         var before = em.CreateEntity(typeof(Health));
         var leaves = em.CreateEntity(typeof(Health));
         var ecb = new EntityCommandBuffer();
@@ -164,8 +164,8 @@ public sealed class EntityCommandBufferTests
     {
         using var fx = new Fixture();
         var em = fx.Manager;
-        var marked = em.CreateEntityQuery(typeof(Marker));
-        var ordered = em.CreateEntityQuery(typeof(Order));
+        var marked = em.CreateEntityQuery(Query.All<Marker>());
+        var ordered = em.CreateEntityQuery(Query.All<Order>());
         var a = em.CreateEntity(typeof(Marker), typeof(Health));
         var ecb = new EntityCommandBuffer();
         ecb.RemoveComponent<Health>(marked);
@@ -185,7 +185,7 @@ public sealed class EntityCommandBufferTests
     {
         using var fx = new Fixture();
         using var other = new World("other");
-        var query = other.EntityManager.CreateEntityQuery(typeof(Health));
+        var query = other.EntityManager.CreateEntityQuery(Query.All<Health>());
         var here = fx.Manager.CreateEntity(typeof(Health));
         var there = other.EntityManager.CreateEntity(typeof(Health));
         var ecb = new EntityCommandBuffer();

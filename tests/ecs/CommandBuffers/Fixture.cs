@@ -15,7 +15,7 @@ sealed class Fixture : IDisposable
 
     public int[] Steps() => Manager.GetBuffer<Step>(Journal).ToArray().Select(s => s.Value).ToArray();
 
-    public Entity[] Matching<T>() => Manager.CreateEntityQuery(typeof(T)).ToEntityArray();
+    public Entity[] Matching<T>() => Manager.CreateEntityQuery(Query.All<T>()).ToEntityArray();
 
     public void Play(EntityCommandBuffer buffer)
     {

@@ -47,7 +47,7 @@ public sealed class ParallelWriterTests
         });
         fx.Play(ecb);
 
-        var created = fx.Manager.CreateEntityQuery(typeof(Order)).ToComponentDataArray<Order>();
+        var created = fx.Manager.CreateEntityQuery(Query.All<Order>()).ToComponentDataArray<Order>();
         Assert.Equal(Enumerable.Range(0, count), created.Select(o => o.Value));
         Assert.Equal(Enumerable.Range(0, count * 2), fx.Steps());
     }

@@ -113,5 +113,5 @@ public sealed class PlaceholderTests
     }
 
     static Entity Single(EntityManager em, int order) =>
-        em.CreateEntityQuery(typeof(Order)).ToEntityArray().Single(e => em.GetComponentData<Order>(e).Value == order);
+        em.CreateEntityQuery(Query.All<Order>()).ToEntityArray().Single(e => em.GetComponentData<Order>(e).Value == order);
 }

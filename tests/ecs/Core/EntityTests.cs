@@ -40,7 +40,7 @@ public sealed class EntityTests
         var e0 = Make(em, 0, typeof(A));
         var e1 = Make(em, 1, typeof(A), typeof(B));
         var e2 = Make(em, 2, typeof(A));
-        var query = em.CreateEntityQuery(typeof(A));
+        var query = em.CreateEntityQuery(Query.All<A>());
         Assert.Equal([e0, e2, e1], query.ToEntityArray());
 
         em.AddComponent<B>(e0);
@@ -70,7 +70,7 @@ public sealed class EntityTests
 
         var expected = entities.Where((_, i) => !removed.Contains(i)).Concat(arrivals).ToArray();
         var values = Enumerable.Range(0, 20).Where(i => !removed.Contains(i)).Concat(Enumerable.Range(100, 20)).ToArray();
-        var query = em.CreateEntityQuery(new EntityQueryDesc { All = [typeof(A)], None = [typeof(B)] });
+        var query = em.CreateEntityQuery(Query.All<A>().WithNone<B>());
         Assert.Equal(expected, query.ToEntityArray());
         Assert.Equal(values, query.ToComponentDataArray<A>().Select(a => a.Value));
         Assert.Equal(values, expected.Select(e => em.GetComponentData<A>(e).Value));

@@ -41,7 +41,7 @@ public sealed class QueryTests
         { Query.All(typeof(A), ComponentType.Exclude<C>()), ["a", "ab"] },
         { Query.Any(typeof(B), typeof(C)), ["ab", "abc", "c", "bd"] },
         { Query.All<B>().WithAny(typeof(C), typeof(D)), ["abc", "bd"] },
-        { new EntityQueryDesc { None = [typeof(A), typeof(D)] }, ["c"] },
+        { Query.None<A, D>(), ["c"] },
     };
 
     [Theory, MemberData(nameof(Descriptions))]
@@ -62,13 +62,13 @@ public sealed class QueryTests
     public void Excluding_a_type_is_not_taken_for_requiring_it(bool excludingFirst)
     {
         var f = Shapes();
-        var requiring = new EntityQueryDesc { All = [typeof(A), typeof(C)] };
-        var excluding = new EntityQueryDesc { All = [typeof(A), ComponentType.Exclude<C>()] };
+        var requiring = Query.All<A, C>();
+        var excluding = Query.All<A>().WithNone<C>();
         if (excludingFirst) f.Manager.CreateEntityQuery(excluding);
 
         Assert.Equal(["abc"], f.NamesOf(f.Manager.CreateEntityQuery(requiring)));
         Assert.Equal(["a", "ab"], f.NamesOf(f.Manager.CreateEntityQuery(excluding)));
-        Assert.Same(f.Manager.CreateEntityQuery(Query.All<A, C>()), f.Manager.CreateEntityQuery(Query.All<C, A>()));
+        Assert.Same(f.Manager.CreateEntityQuery(Query.All(typeof(A), typeof(C))), f.Manager.CreateEntityQuery(Query.All(typeof(C), typeof(A))));
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class QueryTests
             .Add("disabled", typeof(A), typeof(Disabled)).Add("both", typeof(A), typeof(Prefab), typeof(Disabled));
         ComponentType[] all = named == null ? [typeof(A)] : [typeof(A), named];
 
-        var query = f.Manager.CreateEntityQuery(new EntityQueryDesc { All = all, Options = options });
+        var query = f.Manager.CreateEntityQuery(Query.All(all).WithOptions(options));
 
         Assert.Equal(expected, f.NamesOf(query));
     }
@@ -108,20 +108,46 @@ public sealed class QueryTests
     public void Write_group_filter_skips_entities_with_a_member_the_query_does_not_name(bool filter, bool namesMember, string[] expected)
     {
         var f = new Fixture().Add("plain", typeof(Target)).Add("overridden", typeof(Target), typeof(Override));
-        var desc = new EntityQueryDesc
-        {
-            All = namesMember ? [typeof(Target), typeof(Override)] : [typeof(Target)],
-            Options = filter ? EntityQueryOptions.FilterWriteGroup : EntityQueryOptions.Default,
-        };
+        var desc = Query.All(namesMember ? [typeof(Target), typeof(Override)] : [typeof(Target)])
+            .WithOptions(filter ? EntityQueryOptions.FilterWriteGroup : EntityQueryOptions.Default);
 
         Assert.Equal(expected, f.NamesOf(f.Manager.CreateEntityQuery(desc)));
+    }
+
+    public static TheoryData<string, EntityQueryDesc, string[]> WriteGroupAccessCases => new()
+    {
+        { "written target", Query.All<Target, B>(), ["plain"] },
+        { "target only read", Query.All<Target, B>().ReadOnly<Target>(), ["plain", "overridden"] },
+        { "read-only mark on another type", Query.All<Target, B>().ReadOnly<B>(), ["plain"] },
+        { "target only read through any", Query.All<B>().WithAny(ComponentType.ReadOnly<Target>()), ["plain", "overridden"] },
+    };
+
+    /// <summary>Only the types a query writes are guarded by their write groups; reading one is not overriding it.</summary>
+    [Theory]
+    [MemberData(nameof(WriteGroupAccessCases))]
+    public void WriteGroupFilterGuardsOnlyTheTypesTheQueryWrites(string name, EntityQueryDesc desc, string[] expected)
+    {
+        var f = new Fixture().Add("plain", typeof(Target), typeof(B)).Add("overridden", typeof(Target), typeof(B), typeof(Override));
+
+        var query = f.Manager.CreateEntityQuery(desc.WithOptions(EntityQueryOptions.FilterWriteGroup));
+
+        Assert.True(expected.SequenceEqual(f.NamesOf(query)), name);
+    }
+
+    [Fact]
+    public void QueriesThatDifferOnlyInAccessShareOneUnlessWriteGroupsAreHonoured()
+    {
+        var em = new Fixture().Manager;
+        Assert.Same(em.CreateEntityQuery(Query.All<Target>()), em.CreateEntityQuery(Query.All(ComponentType.ReadOnly<Target>())));
+        var filtered = Query.All<Target>().WithOptions(EntityQueryOptions.FilterWriteGroup);
+        Assert.NotSame(em.CreateEntityQuery(filtered), em.CreateEntityQuery(filtered.ReadOnly<Target>()));
     }
 
     [Fact]
     public void Write_group_member_first_used_after_the_query_was_made_is_still_filtered()
     {
         var f = new Fixture();
-        var query = f.Manager.CreateEntityQuery(new EntityQueryDesc { All = [typeof(LateTarget)], Options = EntityQueryOptions.FilterWriteGroup });
+        var query = f.Manager.CreateEntityQuery(Query.All<LateTarget>().WithOptions(EntityQueryOptions.FilterWriteGroup));
         f.Add("plain", typeof(LateTarget)).Add("overridden", typeof(LateTarget), typeof(LateOverride));
 
         Assert.Equal(["plain"], f.NamesOf(query));
@@ -135,7 +161,7 @@ public sealed class QueryTests
         var entities = Enumerable.Range(0, 6).Select(i => em.CreateEntity(i % 2 == 0 ? [typeof(A)] : [typeof(A), typeof(B)])).ToArray();
         for (int i = 0; i < entities.Length; i++) em.SetComponentData(entities[i], new A { Value = i });
         em.DestroyEntity(entities[2]);
-        var query = em.CreateEntityQuery(typeof(A));
+        var query = em.CreateEntityQuery(Query.All<A>());
 
         var values = query.ToComponentDataArray<A>();
         Assert.Equal(query.ToEntityArray().Select(e => em.GetComponentData<A>(e).Value), values.Select(a => a.Value));
@@ -151,7 +177,7 @@ public sealed class QueryTests
     {
         var em = new World("singletons").EntityManager;
         for (int i = 0; i < count; i++) em.CreateEntity(typeof(Score), typeof(Entry));
-        var query = em.CreateEntityQuery(typeof(Score));
+        var query = em.CreateEntityQuery(Query.All<Score>());
 
         Action[] uses =
         [
@@ -175,7 +201,7 @@ public sealed class QueryTests
         var em = new World("singletons").EntityManager;
         em.CreateEntity(typeof(Score), typeof(Prefab));
         var one = em.CreateEntity(typeof(Score), typeof(Entry));
-        var query = em.CreateEntityQuery(typeof(Score));
+        var query = em.CreateEntityQuery(Query.All<Score>());
 
         query.SetSingleton(new Score { Value = 4 });
         query.GetSingletonBuffer<Entry>().Add(new Entry { Value = 1 });

@@ -22,8 +22,8 @@ public sealed class SystemStateTests
         Assert.True(em.Exists(e));
         Assert.False(em.HasComponent<Health>(e));
         Assert.Equal(3, em.GetComponentData<Remembered>(e).Value);
-        Assert.True(em.CreateEntityQuery(typeof(Health)).IsEmpty);
-        Assert.Equal([e], em.CreateEntityQuery(typeof(Remembered)).ToEntityArray());
+        Assert.True(em.CreateEntityQuery(Query.All<Health>()).IsEmpty);
+        Assert.Equal([e], em.CreateEntityQuery(Query.All<Remembered>()).ToEntityArray());
         if (withTrail) Assert.Equal(4, em.GetBuffer<Trail>(e)[0].Value);
 
         em.RemoveComponent<Remembered>(e);

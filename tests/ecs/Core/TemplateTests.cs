@@ -83,6 +83,6 @@ public sealed class TemplateTests
         Assert.All(firstGroup, e => Assert.False(em.Exists(e)));
         Assert.All(t.Group(second), e => Assert.True(em.Exists(e)));
         Assert.All([t.Root, t.A, t.B, t.Outside], e => Assert.True(em.Exists(e)));
-        Assert.Equal(2, em.CreateEntityQuery(typeof(Link)).CalculateEntityCount());
+        Assert.Equal(2, em.CreateEntityQuery(Query.All<Link>()).CalculateEntityCount());
     }
 }

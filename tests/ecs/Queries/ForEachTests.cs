@@ -12,9 +12,11 @@ public sealed class ForEachTests
     {
         public EntityManager EntityManager { get; } = manager;
         public List<EntityQuery> Registered { get; } = new();
+        public int Requests { get; private set; }
 
         public EntityQuery GetEntityQuery(EntityQueryDesc desc)
         {
+            Requests++;
             var q = EntityManager.CreateEntityQuery(desc);
             if (!Registered.Contains(q)) Registered.Add(q);
             return q;
@@ -44,9 +46,25 @@ public sealed class ForEachTests
         var job = owner.Entities.ForEach((ref Pos p, ref Vel v) => p.X += v.X * 2);
         if (parallel) job.ScheduleParallel(); else job.Run();
 
-        var positions = world.EntityManager.CreateEntityQuery(typeof(Pos)).ToComponentDataArray<Pos>();
+        var positions = world.EntityManager.CreateEntityQuery(Query.All<Pos>()).ToComponentDataArray<Pos>();
         Assert.Equal(Enumerable.Range(0, count).Select(i => i * 2f), positions.Select(p => p.X));
         Assert.Single(owner.Registered);
+    }
+
+    [Fact]
+    public void A_call_site_builds_its_query_once_and_keeps_its_modifiers()
+    {
+        var (world, owner) = Fixture(3);
+        var em = world.EntityManager;
+        var marked = em.CreateEntity(typeof(Pos), typeof(Vel), typeof(Marked));
+        em.SetComponentData(marked, new Vel { X = 100 });
+
+        for (int round = 0; round < 3; round++)
+            owner.Entities.WithNone<Marked>().ForEach((ref Pos p, ref Vel v) => p.X += v.X).Run();
+
+        Assert.Equal(1, owner.Requests);
+        Assert.Equal([0f, 3f, 6f], em.CreateEntityQuery(Query.All<Pos>().WithNone<Marked>()).ToComponentDataArray<Pos>().Select(p => p.X));
+        Assert.Equal(0f, em.GetComponentData<Pos>(marked).X);
     }
 
     [Fact]
@@ -55,7 +73,7 @@ public sealed class ForEachTests
         var (world, owner) = Fixture(3);
         var em = world.EntityManager;
         var tagged = em.CreateEntity(typeof(Pos), typeof(Vel), typeof(Marked));
-        var all = em.CreateEntityQuery(typeof(Pos)).ToEntityArray();
+        var all = em.CreateEntityQuery(Query.All<Pos>()).ToEntityArray();
         var seen = new Entity[4];
         owner.Entities.ForEach((Entity e, int index, ref Pos p) => seen[index] = e).Run();
         Assert.Equal(all, seen);
@@ -95,15 +113,15 @@ public sealed class ForEachTests
             em.AddComponent<Marked>(e);
             p.X = 5;
         }).Run();
-        Assert.Equal(2, em.CreateEntityQuery(typeof(Marked)).CalculateEntityCount());
-        Assert.All(em.CreateEntityQuery(typeof(Pos)).ToComponentDataArray<Pos>(), p => Assert.Equal(5, p.X));
+        Assert.Equal(2, em.CreateEntityQuery(Query.All<Marked>()).CalculateEntityCount());
+        Assert.All(em.CreateEntityQuery(Query.All<Pos>()).ToComponentDataArray<Pos>(), p => Assert.Equal(5, p.X));
     }
 
     [Fact]
     public void Given_query_must_provide_the_parameters()
     {
         var (world, owner) = Fixture(1);
-        var onlyPos = world.EntityManager.CreateEntityQuery(typeof(Pos));
+        var onlyPos = world.EntityManager.CreateEntityQuery(Query.All<Pos>());
         var error = Assert.Throws<InvalidOperationException>(() =>
             owner.Entities.With(onlyPos).ForEach((ref Pos p, ref Vel v) => { }).Run());
         Assert.Contains("Vel", error.Message);

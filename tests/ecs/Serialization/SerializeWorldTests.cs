@@ -83,7 +83,7 @@ public sealed class SerializeWorldTests
         Assert.Equal(Entity.Null, m.GetComponentData<Link>(at[sample.Linker]).Target);
         Assert.Equal([at[sample.Plain], at[sample.Linker], Entity.Null, Entity.Null], m.GetBuffer<Slot>(at[sample.Linker]).ToArray().Select(s => s.Item));
         Assert.Equal("plain", m.GetName(at[sample.Plain]));
-        Assert.Equal(3, m.CreateEntityQuery(typeof(Health)).CalculateEntityCount());
+        Assert.Equal(3, m.CreateEntityQuery(Query.All<Health>()).CalculateEntityCount());
 
         var copy = m.Instantiate(at[sample.Template]);
         var copyChild = m.GetBuffer<LinkedEntityGroup>(copy)[1].Value;

@@ -130,7 +130,7 @@ public sealed class WorldTransferTests
         Assert.Equal(order.Length, moved.Length);
         Assert.Equal(0, s.EntityCount);
         Assert.Empty(s.GetAllEntities());
-        Assert.True(s.CreateEntityQuery(typeof(Health)).IsEmpty);
+        Assert.True(s.CreateEntityQuery(Query.All<Health>()).IsEmpty);
         var fresh = s.CreateEntity(typeof(Health));
         Assert.DoesNotContain(order, s.Exists);
         Assert.Equal(fresh, s.GetAllEntities().Single());
@@ -175,7 +175,7 @@ public sealed class WorldTransferTests
             m.CreateEntity(typeof(Link), typeof(Prefab));
 
             using var save = new World("save");
-            save.EntityManager.CopyEntitiesFrom(m, m.CreateEntityQuery(typeof(Link)).ToEntityArray());
+            save.EntityManager.CopyEntitiesFrom(m, m.CreateEntityQuery(Query.All<Link>()).ToEntityArray());
             var last = save.EntityManager.CreateEntity(typeof(LastUpdate));
             save.EntityManager.SetComponentData(last, new LastUpdate { Value = stamp });
             file = WorldFiles.Save(save.EntityManager);
@@ -188,16 +188,16 @@ public sealed class WorldTransferTests
         {
             var b = bootstrap.EntityManager;
             WorldFiles.Load(b, file);
-            b.RemoveComponent(b.CreateEntityQuery(typeof(Frozen)), typeof(Frozen));
+            b.RemoveComponent(b.CreateEntityQuery(Query.All<Frozen>()), typeof(Frozen));
             n.MoveEntitiesFrom(b);
             Assert.Equal(0, b.EntityCount);
         }
 
         Assert.Equal(4, n.EntityCount);
         Assert.True(n.Exists(converted));
-        Assert.Equal(stamp, n.CreateEntityQuery(typeof(LastUpdate)).GetSingleton<LastUpdate>().Value);
-        Assert.True(n.CreateEntityQuery(typeof(Frozen)).IsEmpty);
-        var links = n.CreateEntityQuery(typeof(Link)).ToEntityArray();
+        Assert.Equal(stamp, n.CreateEntityQuery(Query.All<LastUpdate>()).GetSingleton<LastUpdate>().Value);
+        Assert.True(n.CreateEntityQuery(Query.All<Frozen>()).IsEmpty);
+        var links = n.CreateEntityQuery(Query.All<Link>()).ToEntityArray();
         var loadedPot = links.Single(e => n.GetComponentData<Link>(e).Marker == 1);
         var loadedPlant = links.Single(e => n.GetComponentData<Link>(e).Marker == 2);
         Assert.Equal(loadedPlant, n.GetComponentData<Link>(loadedPot).Target);

@@ -12,7 +12,6 @@ public sealed class CommandBufferSystemTests
         var second = point.CreateCommandBuffer();
         second.SetComponent(entity, new Counter(2));
         first.SetComponent(entity, new Counter(1));
-        point.AddJobHandleForProducer(default);
 
         point.Update();
         Assert.Equal(2, world.EntityManager.GetComponentData<Counter>(entity).Value);

@@ -24,7 +24,7 @@ internal sealed class NoQuerySystem : Counting;
 [DisableAutoCreation]
 internal sealed class EmptyOwnQuerySystem : Counting
 {
-    protected override void OnCreate() => GetEntityQuery(typeof(Unused));
+    protected override void OnCreate() => GetEntityQuery(Query.All<Unused>());
 }
 
 [DisableAutoCreation]
@@ -32,21 +32,21 @@ internal sealed class OneOfTwoQueriesSystem : Counting
 {
     protected override void OnCreate()
     {
-        GetEntityQuery(typeof(Unused));
-        GetEntityQuery(typeof(Marked));
+        GetEntityQuery(Query.All<Unused>());
+        GetEntityQuery(Query.All<Marked>());
     }
 }
 
 [DisableAutoCreation]
 internal sealed class ExcludedQuerySystem : Counting
 {
-    protected override void OnCreate() => GetEntityQuery(typeof(Counter), ComponentType.Exclude<Marked>());
+    protected override void OnCreate() => GetEntityQuery(Query.All<Counter>().WithNone<Marked>());
 }
 
 [DisableAutoCreation, AlwaysUpdateSystem]
 internal sealed class AlwaysUpdateEmptySystem : Counting
 {
-    protected override void OnCreate() => GetEntityQuery(typeof(Unused));
+    protected override void OnCreate() => GetEntityQuery(Query.All<Unused>());
 }
 
 [DisableAutoCreation]
@@ -54,8 +54,8 @@ internal sealed class RequiresEmptySystem : Counting
 {
     protected override void OnCreate()
     {
-        GetEntityQuery(typeof(Marked));
-        RequireForUpdate(GetEntityQuery(typeof(Unused)));
+        GetEntityQuery(Query.All<Marked>());
+        RequireForUpdate(GetEntityQuery(Query.All<Unused>()));
     }
 }
 
@@ -64,8 +64,8 @@ internal sealed class RequiresMatchingSystem : Counting
 {
     protected override void OnCreate()
     {
-        GetEntityQuery(typeof(Unused));
-        RequireForUpdate(GetEntityQuery(typeof(Marked)));
+        GetEntityQuery(Query.All<Unused>());
+        RequireForUpdate(GetEntityQuery(Query.All<Marked>()));
     }
 }
 
@@ -91,17 +91,30 @@ internal sealed class MarkedQuerySystem : Counting
     protected override void OnCreate()
     {
         base.OnCreate();
-        GetEntityQuery(typeof(Marked));
+        GetEntityQuery(Query.All<Marked>());
     }
 }
 
 [DisableAutoCreation]
 internal sealed class ForEachOnlySystem : Counting
 {
+    EntityQuery<Unused> unused = null!;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        unused = GetEntityQuery(Query.All<Unused>());
+    }
+
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        Entities.WithAll<Unused>().ForEach((Entity entity) => { }).Run();
+        unused.ForEach(new Visit());
+    }
+
+    readonly struct Visit : IForEachWithEntity<Unused>
+    {
+        public void Execute(Entity entity, int index, ref Unused unused) { }
     }
 }
 

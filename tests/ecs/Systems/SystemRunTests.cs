@@ -29,7 +29,7 @@ public sealed class SystemRunTests
     {
         using var world = WorldWith(systemType);
         world.EntityManager.CreateEntity(typeof(Marked), typeof(Counter));
-        Assert.False(world.EntityManager.CreateEntityQuery(typeof(Marked)).IsEmpty);
+        Assert.False(world.EntityManager.CreateEntityQuery(Query.All<Marked>()).IsEmpty);
 
         for (int frame = 0; frame < 3; frame++) world.Update();
 
@@ -44,12 +44,12 @@ public sealed class SystemRunTests
 
         for (int frame = 0; frame < 3; frame++) world.Update();
 
-        // The loop's query exists only once the loop has been built, in the first update.
-        Assert.Equal(1, system.Updates);
+        // The loop's query is made with the system, so it holds the system back from the first frame on.
+        Assert.Equal(0, system.Updates);
         Assert.Single(system.EntityQueries);
         world.EntityManager.CreateEntity(typeof(Unused));
         world.Update();
-        Assert.Equal(2, system.Updates);
+        Assert.Equal(1, system.Updates);
     }
 
     [Fact]

@@ -61,7 +61,7 @@ sealed class SoundWorld : IDisposable
         }
     }
 
-    public int Requests() => World.EntityManager.CreateEntityQuery(typeof(Clip)).CalculateEntityCount();
+    public int Requests() => World.EntityManager.CreateEntityQuery(Query.All<Clip>()).CalculateEntityCount();
 
     public void Dispose()
     {

@@ -28,7 +28,7 @@ public sealed class CommandHelperTests
         Assert.False(em.Exists(placeholder));
         buffer.Playback(em);
 
-        var sounds = em.CreateEntityQuery(typeof(Play), typeof(Frame)).ToEntityArray();
+        var sounds = em.CreateEntityQuery(Query.All<Play, Frame>()).ToEntityArray();
         Assert.Equal(2, sounds.Length);
         Assert.Equal(7, em.GetComponentData<Clip>(sounds[1]).id);
     }
@@ -42,7 +42,7 @@ public sealed class CommandHelperTests
         var writer = buffer.AsParallelWriter();
         Parallel.For(0, 64, i => C.CreateEntity(writer, 63 - i, new Id { value = 63 - i }, new Frame()));
         buffer.Playback(em);
-        var ids = em.CreateEntityQuery(typeof(Id), typeof(Frame)).ToComponentDataArray<Id>().Select(i => i.value);
+        var ids = em.CreateEntityQuery(Query.All<Id, Frame>()).ToComponentDataArray<Id>().Select(i => i.value);
         Assert.Equal(Enumerable.Range(0, 64), ids);
     }
 
@@ -58,11 +58,11 @@ public sealed class CommandHelperTests
         C.AddBuffer2<LinkedEntity, Upgrade, CoinMul>(buffer, length);
         buffer.Playback(em);
 
-        var level = em.CreateEntityQuery(typeof(Level), typeof(Int)).GetSingletonEntity();
+        var level = em.CreateEntityQuery(Query.All<Level, Int>()).GetSingletonEntity();
         Assert.Equal(0, em.GetComponentData<Level>(level).value);
         Assert.Equal(new int[length], em.GetBuffer<Int>(level).ToArray().Select(i => i.value));
 
-        var upgrade = em.CreateEntityQuery(typeof(Upgrade), typeof(CoinMul), typeof(LinkedEntity)).GetSingletonEntity();
+        var upgrade = em.CreateEntityQuery(Query.All<Upgrade, CoinMul, LinkedEntity>()).GetSingletonEntity();
         Assert.Equal(0, em.GetBuffer<CoinMul>(upgrade).Length);
         Assert.All(em.GetBuffer<LinkedEntity>(upgrade).ToArray(), l => Assert.Equal(Entity.Null, l.value));
         Assert.Equal(length, em.GetBuffer<LinkedEntity>(upgrade).Length);
@@ -80,7 +80,7 @@ public sealed class CommandHelperTests
         C.AddBuffer(buffer, target, [new Int { value = 4 }, new Int { value = 5 }]);
         buffer.Playback(em);
 
-        var floats = em.GetBuffer<Float>(em.CreateEntityQuery(typeof(Base), typeof(Float)).GetSingletonEntity());
+        var floats = em.GetBuffer<Float>(em.CreateEntityQuery(Query.All<Base, Float>()).GetSingletonEntity());
         Assert.Equal([0f, 2.5f, 0f], floats.ToArray().Select(f => f.value));
         Assert.Equal([4, 5], em.GetBuffer<Int>(target).ToArray().Select(i => i.value));
     }
@@ -91,7 +91,7 @@ public sealed class CommandHelperTests
         using var world = NewWorld();
         var em = world.EntityManager;
         var before = em.CreateEntity(typeof(Marker));
-        var query = em.CreateEntityQuery(typeof(Marker));
+        var query = em.CreateEntityQuery(Query.All<Marker>());
         using var buffer = new EntityCommandBuffer();
         C.AddComponent(buffer, query, new Pour { value = 1 });
         var after = em.CreateEntity(typeof(Marker));
@@ -101,9 +101,9 @@ public sealed class CommandHelperTests
         Assert.False(em.HasComponent<Pour>(after));
 
         using var empty = new EntityCommandBuffer();
-        C.AddComponent(empty, em.CreateEntityQuery(typeof(Upgrade)), new Pour());
+        C.AddComponent(empty, em.CreateEntityQuery(Query.All<Upgrade>()), new Pour());
         empty.Playback(em);
-        Assert.Equal(1, em.CreateEntityQuery(typeof(Pour)).CalculateEntityCount());
+        Assert.Equal(1, em.CreateEntityQuery(Query.All<Pour>()).CalculateEntityCount());
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class GameHostTests
         using var game = new HeadlessGame();
         game.Step();
 
-        var camera = game.Em.CreateEntityQuery(typeof(MainCamera)).GetSingletonEntity();
+        var camera = game.Em.CreateEntityQuery(Query.All<MainCamera>()).GetSingletonEntity();
         Assert.Same(game.Host.View.Main, game.Em.GetComponentObject<Camera>(camera));
         Assert.Equal((new Vector3(0, 0, -10), 540, 960), (game.Host.View.Main.Position, game.Host.View.Main.PixelWidth, game.Host.View.Main.PixelHeight));
         Assert.Equal("NonBlurCam", game.Host.View.Sharp?.SceneObject.Tag);
@@ -65,7 +65,7 @@ public sealed class GameHostTests
         while (!game.Host.Script.IsIdle)
         {
             game.Step();
-            touches = Math.Max(touches, game.Em.CreateEntityQuery(typeof(Touch)).CalculateEntityCount());
+            touches = Math.Max(touches, game.Em.CreateEntityQuery(Query.All<Touch>()).CalculateEntityCount());
         }
         game.Step();
 
@@ -83,7 +83,7 @@ public sealed class GameHostTests
         game.Host.Minimized = true;
         game.Step(5);
         var paused = Events(game);
-        var stamps = game.Em.CreateEntityQuery(typeof(LastUpdate)).CalculateEntityCount();
+        var stamps = game.Em.CreateEntityQuery(Query.All<LastUpdate>()).CalculateEntityCount();
         var clockWhilePaused = game.World.Time.ElapsedTime;
         game.Host.Minimized = false;
         game.Step();
@@ -100,7 +100,7 @@ public sealed class GameHostTests
     }
 
     static bool[] Events(HeadlessGame game) =>
-        game.Em.CreateEntityQuery(typeof(ApplicationPause)).ToComponentDataArray<ApplicationPause>().Select(p => p.value).ToArray();
+        game.Em.CreateEntityQuery(Query.All<ApplicationPause>()).ToComponentDataArray<ApplicationPause>().Select(p => p.value).ToArray();
 
     [Fact]
     public void An_instance_of_an_effect_plays_and_stops_with_its_child_system_and_goes_once_played_out()
@@ -114,7 +114,7 @@ public sealed class GameHostTests
                     { "type": "Core.Authorings.ParticleSystemAuthoring" } ] } ] } ] }
             """));
         game.Step();
-        var template = game.Em.CreateEntityQuery(new EntityQueryDesc { All = [typeof(ParticleSystem), typeof(LinkedEntityGroup)], Options = EntityQueryOptions.IncludePrefab }).GetSingletonEntity();
+        var template = game.Em.CreateEntityQuery(Query.All<ParticleSystem, LinkedEntityGroup>().WithOptions(EntityQueryOptions.IncludePrefab)).GetSingletonEntity();
         var sparks = game.Em.Instantiate(template);
         var glow = game.Em.GetBuffer<LinkedEntityGroup>(sparks)[1].Value;
         var parent = game.Em.GetComponentObject<ParticleEmitter>(sparks);
@@ -167,7 +167,7 @@ public sealed class GameHostTests
                 { "type": "Core.Authorings.ParticleSystemAuthoring" } ] } ] }
             """));
         game.Step();
-        var template = game.Em.CreateEntityQuery(new EntityQueryDesc { All = [typeof(ParticleSystem)], Options = EntityQueryOptions.IncludePrefab }).GetSingletonEntity();
+        var template = game.Em.CreateEntityQuery(Query.All<ParticleSystem>().WithOptions(EntityQueryOptions.IncludePrefab)).GetSingletonEntity();
         var puff = game.Em.Instantiate(template);
         game.Step();
         Assert.Equal(aliveAfterFirstFrame, game.Em.Exists(puff));

@@ -140,21 +140,21 @@ namespace Game.Tests.Core.Probes
     public sealed class LateFrameProbeSystem : SystemBase
     {
         public int Seen;
-        protected override void OnUpdate() => Seen = EntityManager.CreateEntityQuery(typeof(Frame)).CalculateEntityCount();
+        protected override void OnUpdate() => Seen = EntityManager.CreateEntityQuery(Query.All<Frame>()).CalculateEntityCount();
     }
 
     [AlwaysUpdateSystem]
     public sealed class SimulationDestroyProbeSystem : SystemBase
     {
         public int Seen;
-        protected override void OnUpdate() => Seen = EntityManager.CreateEntityQuery(typeof(Destroy)).CalculateEntityCount();
+        protected override void OnUpdate() => Seen = EntityManager.CreateEntityQuery(Query.All<Destroy>()).CalculateEntityCount();
     }
 
     [UpdateInGroup(typeof(PresentationSystemGroup)), AlwaysUpdateSystem]
     public sealed class PresentationDestroyProbeSystem : SystemBase
     {
         public int Seen;
-        protected override void OnUpdate() => Seen = EntityManager.CreateEntityQuery(typeof(Destroy)).CalculateEntityCount();
+        protected override void OnUpdate() => Seen = EntityManager.CreateEntityQuery(Query.All<Destroy>()).CalculateEntityCount();
     }
 
     [AlwaysUpdateSystem]

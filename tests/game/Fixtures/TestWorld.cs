@@ -39,7 +39,7 @@ public sealed class TestWorld : IDisposable
         }
     }
 
-    public int Count<T>() => Em.CreateEntityQuery(typeof(T)).CalculateEntityCount();
+    public int Count<T>() => Em.CreateEntityQuery(Query.All<T>()).CalculateEntityCount();
 
     public T System<T>() where T : ComponentSystemBase => World.GetExistingSystem<T>()!;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Core.Components;
 using Ecs;
-using Game.Tests.Platform;
 using Idle.Components;
 using Idle.Currencies.Components;
 using Idle.Plants.Components;
@@ -12,7 +11,6 @@ using Idle.WetPour.Components;
 
 namespace Game.Tests.Garden;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class BadSaveTests : IDisposable
 {
     readonly GardenFolder folder = new();
@@ -35,7 +33,7 @@ public sealed class BadSaveTests : IDisposable
         folder.Write(path, garden);
     }
 
-    X3 LoadedCoins(out GardenWorld w)
+    X3 LoadedCoins(out SavedGarden w)
     {
         w = folder.Start();
         w.Step();
@@ -86,7 +84,7 @@ public sealed class BadSaveTests : IDisposable
         WriteBroken(name, folder.SavePath);
         var original = File.ReadAllBytes(folder.SavePath);
         Write(folder.BackupPath, 2);
-        using var log = new LogLines();
+        using var log = Log.Capture();
 
         Assert.Equal(new X3(2), LoadedCoins(out var w));
         Assert.Equal(folder.BackupPath, w.Bootstrap.LoadedFrom);
@@ -126,7 +124,7 @@ public sealed class BadSaveTests : IDisposable
     public void A_bought_level_beyond_a_table_that_shrank_is_lowered_to_its_last_level()
     {
         Write(folder.SavePath, 1, em => em.GetBuffer<Int>(em.CreateEntityQuery(Query.All<Inventory, Upgrade, WaterVolume>()).GetSingletonEntity())[0] = new Int { value = 7 });
-        using var log = new LogLines();
+        using var log = Log.Capture();
         var w = folder.Start(em =>
         {
             var table = em.CreateEntity(typeof(Upgrade), typeof(WaterVolume));

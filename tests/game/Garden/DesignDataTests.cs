@@ -44,7 +44,7 @@ public sealed class DesignDataTests
         Assert.Equal(2 * n, scales.Length);
         Assert.True(grow[0] == 0 && farm[0] == 0 && dry[0] == 0 && coins[0].value == default && exp[0].value == default && unlock[0].value == 0 && gems[0].value == 0);
 
-        var products = w.Em.CreateEntityQuery(typeof(Product), typeof(Seed), typeof(Id), typeof(Coin)).ToEntityArray();
+        var products = w.Em.CreateEntityQuery(Query.All<Product, Seed, Id, Coin>()).ToEntityArray();
         Assert.Equal(n - 1, products.Length);
         foreach (var plant in GardenWorld.Species)
         {

@@ -1,4 +1,5 @@
 using Game.Tests.Core;
+using Game.Tests.Fixtures;
 using Idle.Systems;
 
 namespace Game.Tests.Garden;

@@ -34,9 +34,9 @@ sealed class GardenFolder : IDisposable
     public DateTime Wall { get; set; } = new(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
     /// <summary>A world that loads from this folder in its first frame; <paramref name="before"/> runs before that frame.</summary>
-    public GardenWorld Start(Action<EntityManager>? before = null, params Type[] more)
+    public SavedGarden Start(Action<EntityManager>? before = null, params Type[] more)
     {
-        var w = new GardenWorld(this, more);
+        var w = new SavedGarden(this, more);
         worlds.Add(w.World);
         before?.Invoke(w.Em);
         return w;
@@ -66,7 +66,7 @@ sealed class GardenFolder : IDisposable
     }
 }
 
-sealed class GardenWorld
+sealed class SavedGarden
 {
     public static readonly Type[] Systems =
     [
@@ -76,7 +76,7 @@ sealed class GardenWorld
 
     double now;
 
-    public GardenWorld(GardenFolder folder, Type[] more)
+    public SavedGarden(GardenFolder folder, Type[] more)
     {
         World = new World("Default World") { TimeSource = () => now, MaximumDeltaTime = 1e6f };
         World.CreateSystems([.. Systems, .. more]);

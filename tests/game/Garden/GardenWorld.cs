@@ -101,7 +101,7 @@ sealed class GardenWorld : IDisposable
         return e;
     }
 
-    public int Count(params ComponentType[] all) => Em.CreateEntityQuery(all).CalculateEntityCount();
+    public int Count(EntityQueryDesc desc) => Em.CreateEntityQuery(desc).CalculateEntityCount();
 
     public Entity Single(EntityQueryDesc desc) => Em.CreateEntityQuery(desc).GetSingletonEntity();
 

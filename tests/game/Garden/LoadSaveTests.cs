@@ -2,7 +2,6 @@ using Core.Anality.Components;
 using Core.Components;
 using Core.Times.Components;
 using Ecs;
-using Game.Tests.Platform;
 using Idle.Components;
 using Idle.Currencies.Components;
 using Idle.Dots.Components;
@@ -20,7 +19,6 @@ using Random = Idle.Components.Random;
 
 namespace Game.Tests.Garden;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class LoadSaveTests : IDisposable
 {
     readonly GardenFolder folder = new();
@@ -33,19 +31,19 @@ public sealed class LoadSaveTests : IDisposable
     [Fact]
     public void The_first_start_loads_the_initial_world_with_one_random_generator()
     {
-        using var log = new LogLines();
+        using var log = Log.Capture();
         var w = folder.Start();
         w.Step();
         Assert.True(w.Bootstrap.Loaded);
         Assert.False(w.Bootstrap.Enabled);
         Assert.Equal(folder.Default, w.Bootstrap.LoadedFrom);
-        Assert.Equal(0, w.Em.CreateEntityQuery(typeof(Load)).CalculateEntityCount());
+        Assert.Equal(0, w.Em.CreateEntityQuery(Query.All<Load>()).CalculateEntityCount());
         Assert.Equal(BootstrapSystem.Seed(folder.Wall), w.One(Query.All<Random>()) is var r ? w.Em.GetComponentData<Random>(r).value : 0);
         Assert.Single(w.All(Query.All<Pot>()));
         Assert.Single(w.All(Query.All<Water>()));
         Assert.Equal(new Screen { visible = 0, count = 1, prev = 0 }, w.Em.GetComponentData<Screen>(w.One(Query.All<Screen>())));
         Assert.Empty(w.All(Query.All<LastUpdate>()));
-        foreach (var inventory in new[] { Query.All<Coin, Inventory>(), Query.All<Gem, Inventory>(), Query.All<Exp, Inventory>() })
+        foreach (var inventory in new EntityQueryDesc[] { Query.All<Coin, Inventory>(), Query.All<Gem, Inventory>(), Query.All<Exp, Inventory>() })
             Assert.True(w.Em.HasComponent<Update>(w.One(inventory)));
         Assert.Equal([$"load: {folder.Default}"], log.At(LogLevel.Info, "load: "));
         Assert.False(File.Exists(folder.SavePath));
@@ -121,7 +119,7 @@ public sealed class LoadSaveTests : IDisposable
 
         using var saved = new World("saved");
         using (var file = File.OpenRead(folder.SavePath)) SerializeUtility.DeserializeWorld(saved.EntityManager, file);
-        var stamps = saved.EntityManager.CreateEntityQuery(typeof(LastUpdate)).ToComponentDataArray<LastUpdate>();
+        var stamps = saved.EntityManager.CreateEntityQuery(Query.All<LastUpdate>()).ToComponentDataArray<LastUpdate>();
         var only = Assert.Single(stamps);
         // A stamp still waiting for its catch-up step counts: the time since it is offline time.
         Assert.Equal(folder.Wall.AddMinutes(-5), only.value);
@@ -173,7 +171,7 @@ public sealed class LoadSaveTests : IDisposable
     {
         var garden = GardenFolder.Initial();
         var em = garden.EntityManager;
-        var pot = em.CreateEntityQuery(typeof(Pot)).GetSingletonEntity();
+        var pot = em.CreateEntityQuery(Query.All<Pot>()).GetSingletonEntity();
         var view = em.CreateEntity();
         foreach (var strip in new ComponentType[] { typeof(PotViewEntity), typeof(BaseViewEntity), typeof(CoinViewEntity), typeof(Id), typeof(PlantHere), typeof(TimeScale), typeof(DryState) })
             em.AddComponent(pot, strip);
@@ -181,7 +179,7 @@ public sealed class LoadSaveTests : IDisposable
         var plant = em.CreateEntity(typeof(Plant), typeof(PlantViewEntity), typeof(BaseViewEntity), typeof(PlantTimerViewEntity), typeof(UpViewEntity),
             typeof(TimeScale), typeof(BaseGrowSpeed), typeof(BaseFarmSpeed), typeof(BaseFarmCoin), typeof(Grow));
         em.AddComponentData(plant, new PotEntity { value = pot });
-        var tank = em.CreateEntityQuery(typeof(Water)).GetSingletonEntity();
+        var tank = em.CreateEntityQuery(Query.All<Water>()).GetSingletonEntity();
         em.AddComponentData(tank, new WaterVolume { value = 3 });
         em.AddComponentData(tank, new WaterFillRate { value = 1 });
         var gem = em.CreateEntity(typeof(Gem), typeof(Farmed), typeof(GemViewEntity));
@@ -208,7 +206,7 @@ public sealed class LoadSaveTests : IDisposable
     {
         var garden = GardenFolder.Initial();
         var em = garden.EntityManager;
-        var pages = em.CreateEntityQuery(typeof(Screen)).GetSingletonEntity();
+        var pages = em.CreateEntityQuery(Query.All<Screen>()).GetSingletonEntity();
         em.SetComponentData(pages, new Screen { visible = 2, count = 3, prev = 0 });
         var ready = em.CreateEntity(typeof(Order), typeof(Ready), typeof(Plant), typeof(Force));
         var waiting = em.CreateEntity(typeof(Order), typeof(Plant));
@@ -253,7 +251,7 @@ public sealed class LoadSaveTests : IDisposable
         first.Save.Save();
         var before = File.ReadAllBytes(folder.SavePath);
 
-        using var log = new LogLines();
+        using var log = Log.Capture();
         var early = folder.Start();
         Assert.False(early.Save.Save());
         Assert.Equal(before, File.ReadAllBytes(folder.SavePath));
@@ -273,7 +271,7 @@ public sealed class LoadSaveTests : IDisposable
     {
         var w = folder.Start();
         w.Step();
-        using var log = new LogLines();
+        using var log = Log.Capture();
         w.World.Dispose();
         w.World.Dispose();
         Assert.True(File.Exists(folder.SavePath));

@@ -22,10 +22,10 @@ public sealed class ProductTests
     }
 
     static Entity SeedProduct(GardenWorld w, Species species) =>
-        w.Em.CreateEntityQuery(typeof(Product), typeof(Seed), typeof(Id)).ToEntityArray().Single(p => w.Get<Id>(p).value == (int)species);
+        w.Em.CreateEntityQuery(Query.All<Product, Seed, Id>()).ToEntityArray().Single(p => w.Get<Id>(p).value == (int)species);
 
     static Entity Pack(GardenWorld w, Currency currency) =>
-        w.Em.CreateEntityQuery(typeof(Product), typeof(Idle.Shops.Components.Currency), typeof(Id)).ToEntityArray().Single(p => w.Get<Id>(p).value == (int)currency);
+        w.Em.CreateEntityQuery(Query.All<Product, Idle.Shops.Components.Currency, Id>()).ToEntityArray().Single(p => w.Get<Id>(p).value == (int)currency);
 
     [Fact]
     public void Seeds_of_two_species_paid_in_one_frame_add_one_each_and_mark_the_inventory_once()
@@ -58,9 +58,9 @@ public sealed class ProductTests
         Assert.Equal(100, w.Get<Gem>(pack).value);
         w.Em.AddComponent<Buy>(pack);
         w.System<BuyProductSystem>().Update();
-        Assert.Equal(1, w.Count(typeof(CoinUpdate)));
-        Assert.Equal(1, w.Count(typeof(GemUpdate)));
-        Assert.Empty(w.Em.CreateEntityQuery(typeof(CoinUpdate), typeof(GemUpdate)).ToEntityArray());
+        Assert.Equal(1, w.Count(Query.All<CoinUpdate>()));
+        Assert.Equal(1, w.Count(Query.All<GemUpdate>()));
+        Assert.Empty(w.Em.CreateEntityQuery(Query.All<CoinUpdate, GemUpdate>()).ToEntityArray());
 
         w.Step(3);
         Assert.Equal(X3.Parse("1.00M"), w.Get<Coin>(w.Wallet).value);

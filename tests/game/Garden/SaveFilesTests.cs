@@ -1,12 +1,10 @@
 using System.Text;
 using Ecs;
-using Game.Tests.Platform;
 using Idle.Systems;
 
 namespace Game.Tests.Garden;
 
 /// <summary>The save's files on the real file system, with a stand-in garden: the text "garden N".</summary>
-[Collection(PlatformLogCollection.Name)]
 public sealed class SaveFilesTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("garden-save-").FullName;
@@ -33,7 +31,7 @@ public sealed class SaveFilesTests : IDisposable
     [Fact]
     public void Each_save_replaces_the_save_and_keeps_the_one_before_as_the_backup()
     {
-        using var log = new LogLines();
+        using var log = Log.Capture();
         Save("garden 1");
         Assert.Equal("garden 1", File.ReadAllText(files.SavePath));
         Assert.False(File.Exists(files.BackupPath));
@@ -50,7 +48,7 @@ public sealed class SaveFilesTests : IDisposable
     {
         Save("garden 1");
         Save("garden 2");
-        using var log = new LogLines();
+        using var log = Log.Capture();
         Assert.False(files.Write(_ => { }));
         Assert.Equal([$"{files.TemporaryPath} 0", files.SavePath], log.At(LogLevel.Debug));
 
@@ -92,7 +90,7 @@ public sealed class SaveFilesTests : IDisposable
         if (save is not null) File.WriteAllText(files.SavePath, save);
         if (backup is not null) File.WriteAllText(files.BackupPath, backup);
         files.UtcNow = () => new DateTime(2025, 3, 30, 1, 2, 3, DateTimeKind.Utc);
-        using var log = new LogLines();
+        using var log = Log.Capture();
 
         Assert.True(Load(out _) == loads, name);
         var aside = Corrupt();

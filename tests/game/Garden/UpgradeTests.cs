@@ -1,6 +1,5 @@
 using Core.Components;
 using Ecs;
-using Game.Tests.Platform;
 using Idle.Boosts.Systems;
 using Idle.Currencies.Components;
 using Idle.Farms.Components;
@@ -14,7 +13,6 @@ using Species = Idle.Scriptables.Type;
 
 namespace Game.Tests.Garden;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class UpgradeTests
 {
     const Species Tulip = Species.Tulip;
@@ -147,7 +145,7 @@ public sealed class UpgradeTests
     [Fact]
     public void A_level_outside_its_table_is_ignored_with_one_log_line()
     {
-        using var log = new LogLines();
+        using var log = Log.Capture();
         using var w = World();
         var tulip = w.Plant(Tulip);
         w.Em.CreateEntity(typeof(Water));
@@ -171,7 +169,7 @@ public sealed class UpgradeTests
     [Fact]
     public void A_stored_level_past_its_table_counts_as_the_last_level()
     {
-        using var log = new LogLines();
+        using var log = Log.Capture();
         using var w = World();
         var data = GardenWorld.Settings.offlineMetrics;
         w.SetLevel(w.OfflineLevels, 0, data.offlineTimeUpgrades.Count + 5);

@@ -2,12 +2,10 @@ using Core.Components;
 using Ecs;
 using Idle.Currencies.Components;
 using Idle.Currencies.Systems;
-using Game.Tests.Platform;
 using Idle.Systems;
 
 namespace Game.Tests.Garden;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class WalletTests
 {
     static GardenWorld World() => new(typeof(ComputeCoinUpdateSystem), typeof(ComputeGemUpdateSystem));
@@ -22,7 +20,7 @@ public sealed class WalletTests
         protected override void OnUpdate()
         {
             frame++;
-            var marked = EntityManager.CreateEntityQuery(typeof(Update), typeof(Coin), typeof(Idle.Components.Inventory)).CalculateEntityCount();
+            var marked = EntityManager.CreateEntityQuery(Query.All<Update, Coin, Idle.Components.Inventory>()).CalculateEntityCount();
             if (marked > 0) Marked.Add(frame);
         }
     }
@@ -36,7 +34,7 @@ public sealed class WalletTests
         w.Event(new CoinUpdate { value = 7 });
         w.Step();
         Assert.Equal((X3)112, w.Get<Coin>(w.Wallet).value);
-        Assert.Equal(0, w.Count(typeof(CoinUpdate)));
+        Assert.Equal(0, w.Count(Query.All<CoinUpdate>()));
         Assert.True(w.Has<Update>(w.Wallet));
         w.Step();
         Assert.Equal((X3)112, w.Get<Coin>(w.Wallet).value);
@@ -91,17 +89,17 @@ public sealed class WalletTests
     [Fact]
     public void With_two_wallets_the_events_wait_for_one()
     {
-        using var log = new LogLines();
+        using var log = Log.Capture();
         using var w = World();
         var second = w.Em.CreateEntity(typeof(Idle.Components.Inventory));
         w.Em.AddComponentData(second, new Coin());
         w.Event(new CoinUpdate { value = 3 });
         w.Step();
-        Assert.Equal(1, w.Count(typeof(CoinUpdate)));
+        Assert.Equal(1, w.Count(Query.All<CoinUpdate>()));
         Assert.Contains(log.At(LogLevel.Error), line => line.Contains(nameof(ComputeCoinUpdateSystem)));
         w.Em.DestroyEntity(second);
         w.Step();
         Assert.Equal((X3)3, w.Get<Coin>(w.Wallet).value);
-        Assert.Equal(0, w.Count(typeof(CoinUpdate)));
+        Assert.Equal(0, w.Count(Query.All<CoinUpdate>()));
     }
 }

@@ -9,7 +9,7 @@ namespace Game.Tests.Input;
 
 public sealed class ExclusiveModeTests
 {
-    static int States(TouchWorld w) => w.Em.CreateEntityQuery(typeof(ExclusiveTouchState)).CalculateEntityCount();
+    static int States(TouchWorld w) => w.Em.CreateEntityQuery(Query.All<ExclusiveTouchState>()).CalculateEntityCount();
 
     [Fact]
     public void Opening_and_closing_a_panel_turns_the_mode_on_and_off_at_the_end_of_initialization()
@@ -105,6 +105,6 @@ public sealed class ExclusiveModeTests
         public bool SawUntouchable { get; private set; }
 
         protected override void OnUpdate() =>
-            SawUntouchable = !EntityManager.CreateEntityQuery(typeof(Untouchable)).IsEmpty;
+            SawUntouchable = !EntityManager.CreateEntityQuery(Query.All<Untouchable>()).IsEmpty;
     }
 }

@@ -99,7 +99,7 @@ public sealed class HitResolutionTests
         var later = w.Touchable(5f, 5f);
         w.Frame(Down(0, 0f, 0f));
         using var buffer = new EntityCommandBuffer();
-        Touches.Clean(buffer, w.Em.CreateEntityQuery(typeof(Touchable), typeof(Touch)));
+        Touches.Clean(buffer, w.Em.CreateEntityQuery(Query.All<Touchable, Touch>()));
         w.Em.AddComponentData(later, w.TouchOf(held));
         w.Em.AddComponentData(later, new TouchBegin());
 

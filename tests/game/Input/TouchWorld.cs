@@ -81,7 +81,7 @@ sealed class TouchWorld : ITouchSource, IDisposable
 
     /// <summary>The touch events of the last frame, in capture order.</summary>
     public Touch[] Events() =>
-        Em.CreateEntityQuery(new EntityQueryDesc { All = [typeof(Touch)], None = [typeof(Touchable), typeof(LocalToWorld)] }).ToComponentDataArray<Touch>();
+        Em.CreateEntityQuery(Query.All<Touch>().WithNone<Touchable, LocalToWorld>()).ToComponentDataArray<Touch>();
 
     public void Dispose() => world.Dispose();
 }

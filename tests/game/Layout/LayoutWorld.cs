@@ -47,7 +47,7 @@ sealed class LayoutWorld : IDisposable
     public void Step(int frames = 1) => world.Step(frames);
 
     public float[] PublishedWidths() =>
-        Em.CreateEntityQuery(typeof(Screen)).ToComponentDataArray<Screen>().Select(s => s.width).ToArray();
+        Em.CreateEntityQuery(Query.All<Screen>()).ToComponentDataArray<Screen>().Select(s => s.width).ToArray();
 
     public Vector3 Scale(Entity entity) => Em.GetComponentData<NonUniformScale>(entity).Value;
 

@@ -44,17 +44,17 @@ sealed class CounterWorld : IDisposable
 
     public X3 Cell(int index)
     {
-        var holder = Em.CreateEntityQuery(typeof(Events)).GetSingletonEntity();
+        var holder = Em.CreateEntityQuery(Query.All<Events>()).GetSingletonEntity();
         return Em.GetBuffer<Idle.Components.X3>(holder)[index].value;
     }
 
-    public int CellCount => Em.GetBuffer<Idle.Components.X3>(Em.CreateEntityQuery(typeof(Events)).GetSingletonEntity()).Length;
+    public int CellCount => Em.GetBuffer<Idle.Components.X3>(Em.CreateEntityQuery(Query.All<Events>()).GetSingletonEntity()).Length;
 
     /// <summary>The stored-setting requests alive now, texts then ints, each in the order it was made.</summary>
     public List<string> Requests() =>
     [
-        .. Em.CreateEntityQuery(typeof(EventString)).ToComponentDataArray<EventString>().Select(r => $"{r.id}={r.value}"),
-        .. Em.CreateEntityQuery(typeof(EventInt)).ToComponentDataArray<EventInt>().Select(r => $"{r.id}={r.value}"),
+        .. Em.CreateEntityQuery(Query.All<EventString>()).ToComponentDataArray<EventString>().Select(r => $"{r.id}={r.value}"),
+        .. Em.CreateEntityQuery(Query.All<EventInt>()).ToComponentDataArray<EventInt>().Select(r => $"{r.id}={r.value}"),
     ];
 
     public void Dispose() => world.Dispose();

@@ -55,8 +55,8 @@ public sealed class CatchUpTests
         foreach (var outside in new TimeProbe[] { w.System<TweenProbe>(), w.System<LateProbe>(), w.System<PresentationProbe>() })
             Assert.All(outside.Times, t => Assert.Equal(ClockWorld.Frame60, t.DeltaTime));
 
-        Assert.Equal(6 * ClockWorld.Frame60, w.Em.CreateEntityQuery(typeof(LifeTime)).GetSingleton<LifeTime>().value, 1e-5f);
-        var offline = w.Em.CreateEntityQuery(typeof(Offline)).GetSingletonEntity();
+        Assert.Equal(6 * ClockWorld.Frame60, w.Em.CreateEntityQuery(Query.All<LifeTime>()).GetSingleton<LifeTime>().value, 1e-5f);
+        var offline = w.Em.CreateEntityQuery(Query.All<Offline>()).GetSingletonEntity();
         Assert.Equal(1800f, w.Em.GetComponentData<Offline>(offline).value);
         Assert.True(w.Em.HasComponent<Update>(offline));
         Assert.Equal(0, w.Count<LastUpdate>());
@@ -97,16 +97,16 @@ public sealed class CatchUpTests
         w.Frame();
         w.App.OnApplicationPause(false);
         Assert.Equal((1, 0), (w.Count<ApplicationPause>(), w.Count<LastUpdate>()));
-        Assert.False(w.Em.CreateEntityQuery(typeof(ApplicationPause)).GetSingleton<ApplicationPause>().value);
+        Assert.False(w.Em.CreateEntityQuery(Query.All<ApplicationPause>()).GetSingleton<ApplicationPause>().value);
         w.Frame();
         Assert.Equal(ClockWorld.Frame60, w.System<GameSimulationProbe>().Times[^1].DeltaTime);
 
         var pausedAt = w.Wall;
         w.App.OnApplicationPause(true);
         Assert.Equal((2, 1), (w.Count<ApplicationPause>(), w.Count<LastUpdate>()));
-        var stamp = w.Em.CreateEntityQuery(typeof(LastUpdate)).GetSingleton<LastUpdate>().value;
+        var stamp = w.Em.CreateEntityQuery(Query.All<LastUpdate>()).GetSingleton<LastUpdate>().value;
         Assert.Equal((pausedAt, DateTimeKind.Local), (stamp, stamp.Kind));
-        Assert.Equal(2, w.Em.CreateEntityQuery(typeof(ApplicationPause), typeof(Frame)).CalculateEntityCount());
+        Assert.Equal(2, w.Em.CreateEntityQuery(Query.All<ApplicationPause, Frame>()).CalculateEntityCount());
         w.Frame(2);
         Assert.Equal((0, 0), (w.Count<ApplicationPause>(), w.Count<LastUpdate>()));
     }

@@ -14,7 +14,7 @@ public abstract class TimeProbe : SystemBase
 
     protected override void OnUpdate()
     {
-        if (!EntityManager.CreateEntityQuery(typeof(Update), typeof(UpdateRate)).IsEmpty) Pulsed.Add(Times.Count);
+        if (!EntityManager.CreateEntityQuery(Query.All<Update, UpdateRate>()).IsEmpty) Pulsed.Add(Times.Count);
         Times.Add(Time);
     }
 }

@@ -80,7 +80,7 @@ public sealed class SceneConversionTests : IDisposable
 
         Assert.Equal([false, false, true, true],
             new[] { "Garden", "Garden/Pot", "Garden/Shed", "Garden/Shed/Door" }.Select(p => Manager.HasComponent<Disabled>(conversion.GetPrimaryEntity(scene.Find(p)))));
-        Assert.Equal(2, Manager.CreateEntityQuery(typeof(Translation)).CalculateEntityCount());
+        Assert.Equal(2, Manager.CreateEntityQuery(Query.All<Translation>()).CalculateEntityCount());
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class SceneConversionTests : IDisposable
             }
             """);
 
-        Assert.Equal([1, 2, 3, 4, 5, 6], Manager.CreateEntityQuery(typeof(ConversionLog)).GetSingletonBuffer<ConversionLog>().ToArray().Select(l => l.Value));
+        Assert.Equal([1, 2, 3, 4, 5, 6], Manager.CreateEntityQuery(Query.All<ConversionLog>()).GetSingletonBuffer<ConversionLog>().ToArray().Select(l => l.Value));
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public sealed class SceneConversionTests : IDisposable
         Entity Of(SceneObject? o) => conversion.GetPrimaryEntity(o);
 
         Assert.False(Manager.Exists(Of(scene.Find("Catalog"))));
-        Assert.Equal([2], Manager.CreateEntityQuery(typeof(ConversionLog)).GetSingletonBuffer<ConversionLog>().ToArray().Select(l => l.Value));
+        Assert.Equal([2], Manager.CreateEntityQuery(Query.All<ConversionLog>()).GetSingletonBuffer<ConversionLog>().ToArray().Select(l => l.Value));
 
         var plant = Of(scene.FindTemplate("Plant"));
         Assert.False(Manager.HasComponent<LinkedEntityGroup>(plant));

@@ -29,7 +29,7 @@ internal sealed class OrderAuthoring : Authoring
     public int Id { get; set; }
 
     public override void Convert(Entity entity, EntityManager dstManager, ConversionContext conversion) =>
-        dstManager.CreateEntityQuery(typeof(ConversionLog)).GetSingletonBuffer<ConversionLog>().Add(new ConversionLog { Value = Id });
+        dstManager.CreateEntityQuery(Query.All<ConversionLog>()).GetSingletonBuffer<ConversionLog>().Add(new ConversionLog { Value = Id });
 }
 
 /// <summary>Leaves a plain data entity, as the game's clean conversion does.</summary>

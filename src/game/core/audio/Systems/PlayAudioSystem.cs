@@ -21,8 +21,8 @@ public sealed class PlayAudioSystem : SystemBase
 
     protected override void OnCreate()
     {
-        plays = GetEntityQuery(ComponentType.ReadOnly<Play>(), ComponentType.ReadOnly<Clip>(), ComponentType.Exclude<Stop>());
-        stops = GetEntityQuery(ComponentType.ReadOnly<Stop>(), ComponentType.ReadOnly<Clip>());
+        plays = GetEntityQuery(Query.All<Play, Clip>().WithNone<Stop>());
+        stops = GetEntityQuery(Query.All<Stop, Clip>());
         audio = FindPlayer();
     }
 

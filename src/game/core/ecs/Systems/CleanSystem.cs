@@ -7,20 +7,10 @@ namespace Core.Systems;
 [UpdateInGroup(typeof(CorePresentationSystemGroup))]
 public sealed class CleanSystem : SystemBase
 {
-    BeginInitializationEntityCommandBufferSystem point = null!;
-    EntityQuery events = null!;
+    EntityQuery<Frame> events = null!;
 
-    protected override void OnCreate()
-    {
-        point = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
-        events = GetEntityQuery(ComponentType.ReadOnly<Frame>());
-    }
+    protected override void OnCreate() => events = GetEntityQuery(Query.All<Frame>());
 
-    protected override void OnUpdate()
-    {
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(events).ForEach((Entity entity, int entityInQueryIndex) =>
-            buffer.DestroyEntity(entityInQueryIndex, entity)).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
-    }
+    protected override void OnUpdate() =>
+        events.ForEachParallel(new DestroyEach<Frame>(CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));
 }

@@ -14,8 +14,8 @@ public sealed class DestroyParticleSystem : SystemBase
 
     protected override void OnCreate()
     {
-        finished = GetEntityQuery(ComponentType.ReadOnly<ParticleSystem>(), ComponentType.ReadOnly<DestroyOnStop>());
-        withSubEmitter = GetEntityQuery(ComponentType.ReadOnly<ParticleSystem>(), ComponentType.ReadOnly<SubEmitter>());
+        finished = GetEntityQuery(Query.All<ParticleSystem, DestroyOnStop>());
+        withSubEmitter = GetEntityQuery(Query.All<ParticleSystem, SubEmitter>());
     }
 
     protected override void OnUpdate()

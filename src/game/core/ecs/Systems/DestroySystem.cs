@@ -8,29 +8,27 @@ namespace Core.Systems;
 [UpdateInGroup(typeof(CoreInitializationSystemGroup))]
 public sealed class DestroySystem : SystemBase
 {
-    EndInitializationEntityCommandBufferSystem point = null!;
-    EntityQuery tagged = null!;
-    EntityQuery parents = null!;
+    EntityQuery<Destroy> tagged = null!;
+    EntityQuery<Destroy, DynamicBuffer<Child>> parents = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<EndInitializationEntityCommandBufferSystem>();
-        tagged = GetEntityQuery(ComponentType.ReadOnly<Destroy>());
-        parents = GetEntityQuery(ComponentType.ReadOnly<Destroy>(), ComponentType.ReadOnly<Child>());
+        tagged = GetEntityQuery(Query.All<Destroy>());
+        parents = GetEntityQuery(Query.All<Destroy, DynamicBuffer<Child>>());
     }
 
     protected override void OnUpdate()
     {
-        var buffer = point.CreateCommandBuffer();
-        var roots = buffer.AsParallelWriter();
-        Entities.With(tagged).ForEach((Entity entity, int entityInQueryIndex) =>
-            roots.DestroyEntity(entityInQueryIndex, entity)).ScheduleParallel();
+        var buffer = CommandsAt<EndInitializationEntityCommandBufferSystem>();
+        tagged.ForEachParallel(new DestroyEach<Destroy>(buffer.AsParallelWriter()));
+        parents.ForEachParallel(new DestroyChildren(buffer.AsParallelWriter()));
+    }
 
-        var children = buffer.AsParallelWriter();
-        Dependency = Entities.With(parents).ForEach((Entity entity, int entityInQueryIndex, ref DynamicBuffer<Child> list) =>
+    readonly struct DestroyChildren(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Destroy, DynamicBuffer<Child>>
+    {
+        public void Execute(Entity entity, int index, ref Destroy tag, ref DynamicBuffer<Child> children)
         {
-            foreach (var child in list) children.DestroyEntity(entityInQueryIndex, child.Value);
-        }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
+            foreach (var child in children) commands.DestroyEntity(index, child.Value);
+        }
     }
 }

@@ -13,7 +13,7 @@ public sealed class DebugPostTouchSystem : SystemBase
     EntityQuery holding = null!;
 
     protected override void OnCreate() =>
-        holding = GetEntityQuery(ComponentType.ReadOnly<Touchable>(), ComponentType.ReadOnly<Touch>());
+        holding = GetEntityQuery(Query.All<Touchable, Touch>());
 
     protected override void OnUpdate()
     {

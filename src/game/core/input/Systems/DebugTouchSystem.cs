@@ -13,7 +13,7 @@ public sealed class DebugTouchSystem : SystemBase
     EntityQuery events = null!;
 
     protected override void OnCreate() =>
-        events = GetEntityQuery(new EntityQueryDesc { All = [ComponentType.ReadOnly<Touch>()], None = [typeof(Touchable)] });
+        events = GetEntityQuery(Query.All<Touch>().WithNone<Touchable>());
 
     protected override void OnUpdate()
     {

@@ -14,78 +14,26 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateAfter(typeof(LongTouchSystem))]
 public sealed class DragAndDropSystem : SystemBase
 {
-    EndSimulationEntityCommandBufferSystem endSimulation = null!;
-    BeginSimulationEntityCommandBufferSystem beginSimulation = null!;
-    EntityQuery held = null!;
-    EntityQuery dragged = null!;
-    EntityQuery orphaned = null!;
-    EntityQuery dropped = null!;
+    EntityQuery<Touch, TouchBegin, Threshold> held = null!;
+    EntityQuery<Translation, Touch> dragged = null!;
+    EntityQuery<Drag> orphaned = null!;
+    EntityQuery<Drop> dropped = null!;
 
     protected override void OnCreate()
     {
-        endSimulation = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
-        beginSimulation = World.GetOrCreateSystem<BeginSimulationEntityCommandBufferSystem>();
-        held = GetEntityQuery(new EntityQueryDesc
-        {
-            All =
-            [
-                ComponentType.ReadOnly<Draggable>(), ComponentType.ReadOnly<Touchable>(), ComponentType.ReadOnly<Touch>(),
-                ComponentType.ReadOnly<Translation>(), ComponentType.ReadOnly<TouchBegin>(), ComponentType.ReadOnly<Threshold>(),
-            ],
-            None = [typeof(Drag), typeof(Drop)],
-        });
-        dragged = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Draggable>(), ComponentType.ReadOnly<Drag>(), ComponentType.ReadOnly<Translation>(), ComponentType.ReadOnly<Touch>()],
-            None = [typeof(Drop)],
-        });
-        orphaned = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Draggable>(), ComponentType.ReadOnly<Drag>()],
-            None = [typeof(Touch), typeof(Drop)],
-        });
-        dropped = GetEntityQuery(ComponentType.ReadOnly<Draggable>(), ComponentType.ReadOnly<Drop>());
+        held = GetEntityQuery(Query.All<Touch, TouchBegin, Threshold>().WithAll<Draggable, Touchable, Translation>().WithNone<Drag, Drop>());
+        dragged = GetEntityQuery(Query.All<Translation, Touch>().WithAll<Draggable, Drag>().WithNone<Drop>());
+        orphaned = GetEntityQuery(Query.All<Drag>().WithAll<Draggable>().WithNone<Touch, Drop>());
+        dropped = GetEntityQuery(Query.All<Drop>().WithAll<Draggable>());
     }
 
     protected override void OnUpdate()
     {
-        var end = endSimulation.CreateCommandBuffer().AsParallelWriter();
-        var begin = beginSimulation.CreateCommandBuffer().AsParallelWriter();
-
-        Entities.With(held).ForEach((Entity entity, int entityInQueryIndex, ref Touch touch, ref TouchBegin down, ref Threshold threshold) =>
-        {
-            if (touch.phase > 2 || (touch.position - down.value.position).LengthSquared() < threshold.value) return;
-            end.AddComponent<Drag>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-
-        Entities.With(dragged).ForEach((Entity entity, int entityInQueryIndex, ref Translation translation, ref Touch touch) =>
-        {
-            switch (touch.phase)
-            {
-                case 1:
-                    var moved = translation.Value + new Vector3(touch.deltaPosition, 0f);
-                    end.SetComponent(entityInQueryIndex, entity, new Translation { Value = moved });
-                    break;
-                case 2:
-                    break;
-                default:
-                    // Began means the touch that dragged it ended unseen and a new one reached it.
-                    End(end, entityInQueryIndex, entity);
-                    break;
-            }
-        }).ScheduleParallel();
-
-        Entities.With(orphaned).ForEach((Entity entity, int entityInQueryIndex) =>
-            End(end, entityInQueryIndex, entity)).ScheduleParallel();
-
-        Dependency = Entities.With(dropped).ForEach((Entity entity, int entityInQueryIndex) =>
-        {
-            begin.RemoveComponent<Drag>(entityInQueryIndex, entity);
-            begin.RemoveComponent<Drop>(entityInQueryIndex, entity);
-            begin.RemoveComponent<TouchBegin>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-        endSimulation.AddJobHandleForProducer(Dependency);
-        beginSimulation.AddJobHandleForProducer(Dependency);
+        var end = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
+        held.ForEachParallel(new Pick(end));
+        dragged.ForEachParallel(new Follow(end));
+        orphaned.ForEachParallel(new EndOrphan(end));
+        dropped.ForEachParallel(new Clear(CommandsAt<BeginSimulationEntityCommandBufferSystem>().AsParallelWriter()));
     }
 
     static void End(EntityCommandBuffer.ParallelWriter commands, int sortKey, Entity entity)
@@ -93,5 +41,49 @@ public sealed class DragAndDropSystem : SystemBase
         commands.RemoveComponent<Drag>(sortKey, entity);
         commands.AddComponent<Drop>(sortKey, entity);
         commands.RemoveComponent<TouchBegin>(sortKey, entity);
+    }
+
+    readonly struct Pick(EntityCommandBuffer.ParallelWriter end) : IForEachWithEntity<Touch, TouchBegin, Threshold>
+    {
+        public void Execute(Entity entity, int index, ref Touch touch, ref TouchBegin down, ref Threshold threshold)
+        {
+            if (touch.phase > 2 || (touch.position - down.value.position).LengthSquared() < threshold.value) return;
+            end.AddComponent<Drag>(index, entity);
+        }
+    }
+
+    readonly struct Follow(EntityCommandBuffer.ParallelWriter end) : IForEachWithEntity<Translation, Touch>
+    {
+        public void Execute(Entity entity, int index, ref Translation translation, ref Touch touch)
+        {
+            switch (touch.phase)
+            {
+                case 1:
+                    var moved = translation.Value + new Vector3(touch.deltaPosition, 0f);
+                    end.SetComponent(index, entity, new Translation { Value = moved });
+                    break;
+                case 2:
+                    break;
+                default:
+                    // Began means the touch that dragged it ended unseen and a new one reached it.
+                    End(end, index, entity);
+                    break;
+            }
+        }
+    }
+
+    readonly struct EndOrphan(EntityCommandBuffer.ParallelWriter end) : IForEachWithEntity<Drag>
+    {
+        public void Execute(Entity entity, int index, ref Drag drag) => End(end, index, entity);
+    }
+
+    readonly struct Clear(EntityCommandBuffer.ParallelWriter begin) : IForEachWithEntity<Drop>
+    {
+        public void Execute(Entity entity, int index, ref Drop drop)
+        {
+            begin.RemoveComponent<Drag>(index, entity);
+            begin.RemoveComponent<Drop>(index, entity);
+            begin.RemoveComponent<TouchBegin>(index, entity);
+        }
     }
 }

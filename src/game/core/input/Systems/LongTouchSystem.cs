@@ -14,74 +14,51 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateBefore(typeof(DragAndDropSystem))]
 public sealed class LongTouchSystem : SystemBase
 {
-    EndSimulationEntityCommandBufferSystem endSimulation = null!;
-    EntityQuery starting = null!;
-    EntityQuery counting = null!;
-    EntityQuery dragged = null!;
-    EntityQuery lost = null!;
-    EntityQuery completed = null!;
+    EntityQuery<Touch> starting = null!;
+    EntityQuery<TouchTime, Touch, Duration, TouchBegin, Threshold> counting = null!;
+    EntityQuery<TouchTime> dragged = null!;
+    EntityQuery<TouchTime> lost = null!;
+    EntityQuery<LongTouch> completed = null!;
 
     protected override void OnCreate()
     {
-        endSimulation = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
-        starting = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<Touch>()],
-            None = [typeof(TouchTime), typeof(LongTouch), typeof(Drag)],
-        });
-        counting = GetEntityQuery(new EntityQueryDesc
-        {
-            All =
-            [
-                ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadWrite<TouchTime>(), ComponentType.ReadOnly<Touch>(),
-                ComponentType.ReadOnly<Duration>(), ComponentType.ReadOnly<TouchBegin>(), ComponentType.ReadOnly<Threshold>(),
-            ],
-            None = [typeof(LongTouch), typeof(Drag)],
-        });
-        dragged = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<TouchTime>(), ComponentType.ReadOnly<Drag>()],
-            None = [typeof(LongTouch)],
-        });
-        lost = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<TouchTime>()],
-            None = [typeof(Touch)],
-        });
-        completed = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<LongTouchable>(), ComponentType.ReadOnly<LongTouch>()],
-            None = [typeof(TouchTime)],
-        });
+        starting = GetEntityQuery(Query.All<Touch>().WithAll<LongTouchable>().WithNone<TouchTime, LongTouch, Drag>());
+        counting = GetEntityQuery(Query.All<TouchTime, Touch, Duration, TouchBegin, Threshold>().WithAll<LongTouchable>().WithNone<LongTouch, Drag>());
+        dragged = GetEntityQuery(Query.All<TouchTime>().WithAll<LongTouchable, Drag>().WithNone<LongTouch>());
+        lost = GetEntityQuery(Query.All<TouchTime>().WithAll<LongTouchable>().WithNone<Touch>());
+        completed = GetEntityQuery(Query.All<LongTouch>().WithAll<LongTouchable>().WithNone<TouchTime>());
     }
 
     protected override void OnUpdate()
     {
-        var dt = Time.DeltaTime;
-        var commands = endSimulation.CreateCommandBuffer().AsParallelWriter();
-        Entities.With(starting).ForEach((Entity entity, int entityInQueryIndex, ref Touch touch) =>
-        {
-            if (touch.phase == 0) commands.AddComponent(entityInQueryIndex, entity, new TouchTime());
-        }).ScheduleParallel();
+        var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
+        starting.ForEachParallel(new Start(commands));
+        counting.ForEachParallel(new Count(Time.DeltaTime, commands));
+        dragged.ForEachParallel(new RemoveFromEach<TouchTime>(commands));
+        lost.ForEachParallel(new RemoveFromEach<TouchTime>(commands));
+        completed.ForEachParallel(new RemoveFromEach<LongTouch>(commands));
+    }
 
-        Entities.With(counting).ForEach((Entity entity, int entityInQueryIndex, ref TouchTime time, ref Touch touch, ref Duration duration, ref TouchBegin begin, ref Threshold threshold) =>
+    readonly struct Start(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Touch>
+    {
+        public void Execute(Entity entity, int index, ref Touch touch)
+        {
+            if (touch.phase == 0) commands.AddComponent(index, entity, new TouchTime());
+        }
+    }
+
+    readonly struct Count(float dt, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<TouchTime, Touch, Duration, TouchBegin, Threshold>
+    {
+        public void Execute(Entity entity, int index, ref TouchTime time, ref Touch touch, ref Duration duration, ref TouchBegin begin, ref Threshold threshold)
         {
             if (touch.phase <= 2 && SquaredTravel(touch, begin) <= threshold.value)
             {
                 time.value += dt;
                 if (time.value < duration.value) return;
-                commands.AddComponent<LongTouch>(entityInQueryIndex, entity);
+                commands.AddComponent<LongTouch>(index, entity);
             }
-            commands.RemoveComponent<TouchTime>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-
-        Entities.With(dragged).ForEach((Entity entity, int entityInQueryIndex) =>
-            commands.RemoveComponent<TouchTime>(entityInQueryIndex, entity)).ScheduleParallel();
-        Entities.With(lost).ForEach((Entity entity, int entityInQueryIndex) =>
-            commands.RemoveComponent<TouchTime>(entityInQueryIndex, entity)).ScheduleParallel();
-        Dependency = Entities.With(completed).ForEach((Entity entity, int entityInQueryIndex) =>
-            commands.RemoveComponent<LongTouch>(entityInQueryIndex, entity)).ScheduleParallel();
-        endSimulation.AddJobHandleForProducer(Dependency);
+            commands.RemoveComponent<TouchTime>(index, entity);
+        }
     }
 
     static float SquaredTravel(Touch touch, TouchBegin begin) => (touch.position - begin.value.position).LengthSquared();

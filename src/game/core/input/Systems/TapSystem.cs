@@ -11,30 +11,27 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateBefore(typeof(LongTouchSystem))]
 public sealed class TapSystem : SystemBase
 {
-    EndSimulationEntityCommandBufferSystem endSimulation = null!;
-    EntityQuery lifted = null!;
-    EntityQuery tapped = null!;
+    EntityQuery<Touch> lifted = null!;
+    EntityQuery<Tap> tapped = null!;
 
     protected override void OnCreate()
     {
-        endSimulation = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
-        lifted = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Tappable>(), ComponentType.ReadOnly<TouchBegin>(), ComponentType.ReadOnly<Touch>()],
-            None = [typeof(Tap), typeof(Drag), typeof(Drop)],
-        });
-        tapped = GetEntityQuery(ComponentType.ReadOnly<Tappable>(), ComponentType.ReadOnly<Tap>());
+        lifted = GetEntityQuery(Query.All<Touch>().WithAll<Tappable, TouchBegin>().WithNone<Tap, Drag, Drop>());
+        tapped = GetEntityQuery(Query.All<Tap>().WithAll<Tappable>());
     }
 
     protected override void OnUpdate()
     {
-        var commands = endSimulation.CreateCommandBuffer().AsParallelWriter();
-        Entities.With(lifted).ForEach((Entity entity, int entityInQueryIndex, ref Touch touch) =>
+        var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
+        lifted.ForEachParallel(new TapOnLift(commands));
+        tapped.ForEachParallel(new RemoveFromEach<Tap>(commands));
+    }
+
+    readonly struct TapOnLift(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Touch>
+    {
+        public void Execute(Entity entity, int index, ref Touch touch)
         {
-            if (touch.phase == 3) commands.AddComponent<Tap>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-        Dependency = Entities.With(tapped).ForEach((Entity entity, int entityInQueryIndex) =>
-            commands.RemoveComponent<Tap>(entityInQueryIndex, entity)).ScheduleParallel();
-        endSimulation.AddJobHandleForProducer(Dependency);
+            if (touch.phase == 3) commands.AddComponent<Tap>(index, entity);
+        }
     }
 }

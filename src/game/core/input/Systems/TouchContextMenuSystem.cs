@@ -13,17 +13,15 @@ namespace Core.Unplugged;
 [UpdateInGroup(typeof(CorePresentationSystemGroup))]
 public sealed class TouchContextMenuSystem : SystemBase
 {
-    BeginInitializationEntityCommandBufferSystem beginInitialization = null!;
     EntityQuery touchQuery = null!;
     EntityQuery touchedQuery = null!;
     EntityQuery contextMenuQuery = null!;
 
     protected override void OnCreate()
     {
-        beginInitialization = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
-        touchQuery = GetEntityQuery(new EntityQueryDesc { All = [ComponentType.ReadOnly<Touch>()], None = [typeof(Touchable)] });
-        touchedQuery = GetEntityQuery(ComponentType.ReadOnly<Touch>(), ComponentType.ReadOnly<Touchable>());
-        contextMenuQuery = GetEntityQuery(ComponentType.ReadOnly<ContextMenu>());
+        touchQuery = GetEntityQuery(Query.All<Touch>().WithNone<Touchable>());
+        touchedQuery = GetEntityQuery(Query.All<Touch, Touchable>());
+        contextMenuQuery = GetEntityQuery(Query.All<ContextMenu>());
         RequireForUpdate(contextMenuQuery);
     }
 
@@ -37,7 +35,6 @@ public sealed class TouchContextMenuSystem : SystemBase
             if (e.phase != 0) continue;
             away = !Array.Exists(held, t => t.phase == 0 && t.fingerId == e.fingerId);
         }
-        if (away) beginInitialization.CreateCommandBuffer().AddComponent<Destroy>(contextMenuQuery);
-        beginInitialization.AddJobHandleForProducer(Dependency);
+        if (away) CommandsAt<BeginInitializationEntityCommandBufferSystem>().AddComponent<Destroy>(contextMenuQuery);
     }
 }

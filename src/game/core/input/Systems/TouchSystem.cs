@@ -13,40 +13,22 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(CoreInitializationSystemGroup)), UpdateAfter(typeof(InputSystem))]
 public sealed class TouchSystem : SystemBase
 {
-    EndInitializationEntityCommandBufferSystem endInitialization = null!;
-    BeginInitializationEntityCommandBufferSystem beginInitialization = null!;
     EntityQuery captured = null!;
-    EntityQuery interactable = null!;
+    EntityQuery<LocalToWorld, Rect> interactable = null!;
     EntityQuery touched = null!;
 
     protected override void OnCreate()
     {
-        endInitialization = World.GetOrCreateSystem<EndInitializationEntityCommandBufferSystem>();
-        beginInitialization = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
-        captured = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Touch>()],
-            None = [typeof(Touchable), typeof(LocalToWorld)],
-        });
-        interactable = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Rect>(), ComponentType.ReadOnly<Touchable>(), ComponentType.ReadOnly<LocalToWorld>()],
-            None = [typeof(Untouchable)],
-        });
-        touched = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Touchable>()],
-            Any = [typeof(Touch), typeof(TouchBegin)],
-        });
-        RequireForUpdate(GetEntityQuery(ComponentType.ReadOnly<Touch>()));
+        captured = GetEntityQuery(Query.All<Touch>().WithNone<Touchable, LocalToWorld>());
+        interactable = GetEntityQuery(Query.All<LocalToWorld, Rect>().WithAll<Touchable>().WithNone<Untouchable>());
+        touched = GetEntityQuery(Query.All<Touchable>().WithAny<Touch, TouchBegin>());
+        RequireForUpdate(GetEntityQuery(Query.All<Touch>()));
     }
 
     protected override void OnUpdate()
     {
         if (!captured.IsEmpty) Resolve();
         else Release();
-        endInitialization.AddJobHandleForProducer(Dependency);
-        beginInitialization.AddJobHandleForProducer(Dependency);
     }
 
     void Resolve()
@@ -55,16 +37,20 @@ public sealed class TouchSystem : SystemBase
             captured.ToComponentDataArray<Touch>(),
             GetComponentDataFromEntity<Touch>(isReadOnly: true),
             GetComponentDataFromEntity<Drag>(isReadOnly: true),
-            endInitialization.CreateCommandBuffer().AsParallelWriter());
-        Dependency = Entities.With(interactable).ForEach((Entity entity, int entityInQueryIndex, ref LocalToWorld world, ref Rect rect) =>
-            job.Execute(entity, entityInQueryIndex, world.Position, rect)).ScheduleParallel();
+            CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter());
+        interactable.ForEachParallel(new Resolving(job));
         // Played before the next frame's capture, so exactly this frame's events match then.
-        beginInitialization.CreateCommandBuffer().DestroyEntity(captured);
+        CommandsAt<BeginInitializationEntityCommandBufferSystem>().DestroyEntity(captured);
+    }
+
+    readonly struct Resolving(ResolveJob job) : IForEachWithEntity<LocalToWorld, Rect>
+    {
+        public void Execute(Entity entity, int index, ref LocalToWorld world, ref Rect rect) => job.Execute(entity, index, world.Position, rect);
     }
 
     void Release()
     {
-        var buffer = endInitialization.CreateCommandBuffer();
+        var buffer = CommandsAt<EndInitializationEntityCommandBufferSystem>();
         buffer.RemoveComponent<Touch>(touched);
         buffer.RemoveComponent<TouchBegin>(touched);
     }

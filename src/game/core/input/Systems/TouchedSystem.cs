@@ -12,37 +12,39 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateBefore(typeof(TapSystem))]
 public sealed class TouchedSystem : SystemBase
 {
-    EndSimulationEntityCommandBufferSystem endSimulation = null!;
-    EntityQuery fresh = null!;
-    EntityQuery marked = null!;
+    EntityQuery<Touch> fresh = null!;
+    EntityQuery<Touched> marked = null!;
 
     protected override void OnCreate()
     {
-        endSimulation = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
-        fresh = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Touchable>(), ComponentType.ReadOnly<Touch>()],
-            None = [typeof(Untouchable), typeof(Touched)],
-        });
-        marked = GetEntityQuery(ComponentType.ReadOnly<Touchable>(), ComponentType.ReadOnly<Touched>());
+        fresh = GetEntityQuery(Query.All<Touch>().WithAll<Touchable>().WithNone<Untouchable, Touched>());
+        marked = GetEntityQuery(Query.All<Touched>().WithAll<Touchable>());
     }
 
     protected override void OnUpdate()
     {
-        var commands = endSimulation.CreateCommandBuffer().AsParallelWriter();
-        Entities.With(fresh).ForEach((Entity entity, int entityInQueryIndex, ref Touch touch) =>
-        {
-            if (IsLive(touch)) commands.AddComponent<Touched>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
+        var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
+        fresh.ForEachParallel(new Mark(commands));
+        marked.ForEachParallel(new Unmark(commands, GetComponentDataFromEntity<Touch>(isReadOnly: true),
+            GetComponentDataFromEntity<Untouchable>(isReadOnly: true)));
+    }
 
-        var touches = GetComponentDataFromEntity<Touch>(isReadOnly: true);
-        var untouchable = GetComponentDataFromEntity<Untouchable>(isReadOnly: true);
-        Dependency = Entities.With(marked).ForEach((Entity entity, int entityInQueryIndex) =>
+    readonly struct Mark(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Touch>
+    {
+        public void Execute(Entity entity, int index, ref Touch touch)
+        {
+            if (IsLive(touch)) commands.AddComponent<Touched>(index, entity);
+        }
+    }
+
+    readonly struct Unmark(EntityCommandBuffer.ParallelWriter commands, ComponentDataFromEntity<Touch> touches,
+        ComponentDataFromEntity<Untouchable> untouchable) : IForEachWithEntity<Touched>
+    {
+        public void Execute(Entity entity, int index, ref Touched marked)
         {
             bool keeps = !untouchable.HasComponent(entity) && touches.TryGetComponent(entity, out var touch) && IsLive(touch);
-            if (!keeps) commands.RemoveComponent<Touched>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-        endSimulation.AddJobHandleForProducer(Dependency);
+            if (!keeps) commands.RemoveComponent<Touched>(index, entity);
+        }
     }
 
     static bool IsLive(Touch touch) => touch.phase <= 1;

@@ -13,7 +13,6 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(CoreInitializationSystemGroup))]
 public sealed class UntouchSystem : SystemBase
 {
-    EndInitializationEntityCommandBufferSystem endInitialization = null!;
     EntityQuery exclusiveQuery = null!;
     EntityQuery stateQuery = null!;
     EntityQuery untouchQuery = null!;
@@ -21,26 +20,18 @@ public sealed class UntouchSystem : SystemBase
 
     protected override void OnCreate()
     {
-        endInitialization = World.GetOrCreateSystem<EndInitializationEntityCommandBufferSystem>();
-        exclusiveQuery = GetEntityQuery(ComponentType.ReadOnly<Exclusive>());
-        stateQuery = GetEntityQuery(ComponentType.ReadOnly<ExclusiveTouchState>());
-        untouchQuery = GetEntityQuery(new EntityQueryDesc { All = [ComponentType.ReadOnly<Touchable>()], None = [typeof(Exclusive)] });
-        instantiatedQuery = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadOnly<Touchable>()],
-            None = [typeof(Exclusive), typeof(Untouchable)],
-        });
-        RequireForUpdate(GetEntityQuery(new EntityQueryDesc
-        {
-            Any = [ComponentType.ReadOnly<Exclusive>(), ComponentType.ReadOnly<ExclusiveTouchState>()],
-        }));
+        exclusiveQuery = GetEntityQuery(Query.All<Exclusive>());
+        stateQuery = GetEntityQuery(Query.All<ExclusiveTouchState>());
+        untouchQuery = GetEntityQuery(Query.All<Touchable>().WithNone<Exclusive>());
+        instantiatedQuery = GetEntityQuery(Query.All<Touchable>().WithNone<Exclusive, Untouchable>());
+        RequireForUpdate(GetEntityQuery(Query.Any<Exclusive, ExclusiveTouchState>()));
     }
 
     protected override void OnUpdate()
     {
         bool on = !stateQuery.IsEmpty;
         bool wanted = !exclusiveQuery.IsEmpty;
-        var buffer = endInitialization.CreateCommandBuffer();
+        var buffer = CommandsAt<EndInitializationEntityCommandBufferSystem>();
         if (!on && wanted)
         {
             buffer.AddComponent<ExclusiveTouchState>(buffer.CreateEntity());
@@ -57,6 +48,5 @@ public sealed class UntouchSystem : SystemBase
             buffer.DestroyEntity(state);
             buffer.RemoveComponent<Untouchable>(untouchQuery);
         }
-        endInitialization.AddJobHandleForProducer(Dependency);
     }
 }

@@ -26,7 +26,7 @@ public sealed class AdjustCameraSystem : SystemBase
     bool reportedNoCamera;
 
     protected override void OnCreate() =>
-        backgrounds = GetEntityQuery(ComponentType.ReadOnly<Adjust>(), ComponentType.ReadOnly<Background>());
+        backgrounds = GetEntityQuery(Query.All<Adjust, Background>());
 
     protected override void OnUpdate()
     {

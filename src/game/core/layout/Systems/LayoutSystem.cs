@@ -18,7 +18,7 @@ public sealed class LayoutSystem : SystemBase
     bool reportedNoCamera;
 
     protected override void OnCreate() =>
-        anchored = GetEntityQuery(ComponentType.ReadWrite<Translation>(), ComponentType.ReadOnly<Anchor>());
+        anchored = GetEntityQuery(Query.All<Translation, Anchor>());
 
     protected override void OnUpdate()
     {

@@ -9,7 +9,7 @@ static class MainCameras
     // Built on the world, so looking for the camera never counts towards a system's run condition.
     public static Camera? Find(EntityManager entityManager)
     {
-        foreach (var entity in entityManager.CreateEntityQuery(ComponentType.ReadOnly<MainCamera>()).ToEntityArray())
+        foreach (var entity in entityManager.CreateEntityQuery(Query.All<MainCamera>()).ToEntityArray())
             if (entityManager.TryGetComponentObject<Camera>(entity, out var camera)) return camera;
         return null;
     }

@@ -30,7 +30,7 @@ public static class RunningScene
 
     static Entity? Holder(EntityManager em)
     {
-        var holders = em.CreateEntityQuery(ComponentType.ReadOnly<Scene>()).ToEntityArray();
+        var holders = em.CreateEntityQuery(Query.All<Scene>()).ToEntityArray();
         return holders.Length > 0 ? holders[0] : null;
     }
 }

@@ -8,13 +8,17 @@ namespace Core.Anality.Systems;
 [UpdateInGroup(typeof(TimeGroup))]
 public sealed class LifeTimeSystem : SystemBase
 {
-    EntityQuery lives = null!;
+    EntityQuery<LifeTime> lives = null!;
 
-    protected override void OnCreate() => lives = GetEntityQuery(ComponentType.ReadWrite<LifeTime>());
+    protected override void OnCreate() => lives = GetEntityQuery(Query.All<LifeTime>());
 
     protected override void OnUpdate()
     {
-        var dt = Time.DeltaTime;
-        Entities.With(lives).ForEach((ref LifeTime life) => life.value += dt).Run();
+        lives.ForEach(new Add(Time.DeltaTime));
+    }
+
+    readonly struct Add(float dt) : IForEach<LifeTime>
+    {
+        public void Execute(ref LifeTime life) => life.value += dt;
     }
 }

@@ -14,8 +14,8 @@ public sealed class OfflineTimeSystem : SystemBase
 
     protected override void OnCreate()
     {
-        offline = GetEntityQuery(ComponentType.ReadWrite<Offline>());
-        RequireForUpdate(GetEntityQuery(ComponentType.ReadOnly<LastUpdate>()));
+        offline = GetEntityQuery(Query.All<Offline>());
+        RequireForUpdate(GetEntityQuery(Query.All<LastUpdate>()));
     }
 
     protected override void OnUpdate()

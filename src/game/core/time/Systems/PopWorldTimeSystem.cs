@@ -15,7 +15,7 @@ public sealed class PopWorldTimeSystem : SystemBase
 
     protected override void OnCreate()
     {
-        stamps = GetEntityQuery(ComponentType.ReadOnly<LastUpdate>());
+        stamps = GetEntityQuery(Query.All<LastUpdate>());
         RequireForUpdate(stamps);
     }
 

@@ -20,7 +20,7 @@ public sealed class PushRealWorldTimeSystem : SystemBase
 
     protected override void OnCreate()
     {
-        stamps = GetEntityQuery(ComponentType.ReadOnly<LastUpdate>());
+        stamps = GetEntityQuery(Query.All<LastUpdate>());
         RequireForUpdate(stamps);
     }
 

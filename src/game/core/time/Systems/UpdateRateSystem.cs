@@ -1,5 +1,6 @@
 using Core.Components;
 using Core.Times.Components;
+using Core.Systems;
 using Ecs;
 
 namespace Core.Times.Systems;
@@ -12,46 +13,40 @@ namespace Core.Times.Systems;
 [UpdateInGroup(typeof(LateSimulationSystemGroup))]
 public sealed class UpdateRateSystem : SystemBase
 {
-    BeginPresentationEntityCommandBufferSystem beginPresentation = null!;
-    BeginInitializationEntityCommandBufferSystem beginInitialization = null!;
-    EntityQuery fresh = null!;
-    EntityQuery waiting = null!;
-    EntityQuery pulsed = null!;
+    EntityQuery<UpdateRate> fresh = null!;
+    EntityQuery<WaitForUpdate, UpdateRate> waiting = null!;
+    EntityQuery<Update> pulsed = null!;
 
     protected override void OnCreate()
     {
-        beginPresentation = World.GetOrCreateSystem<BeginPresentationEntityCommandBufferSystem>();
-        beginInitialization = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
-        fresh = GetEntityQuery(new EntityQueryDesc { All = [ComponentType.ReadOnly<UpdateRate>()], None = [typeof(WaitForUpdate)] });
-        waiting = GetEntityQuery(new EntityQueryDesc
-        {
-            All = [ComponentType.ReadWrite<WaitForUpdate>(), ComponentType.ReadOnly<UpdateRate>()],
-            None = [typeof(Update)],
-            Options = EntityQueryOptions.FilterWriteGroup,
-        });
-        pulsed = GetEntityQuery(ComponentType.ReadOnly<Update>(), ComponentType.ReadOnly<UpdateRate>());
+        fresh = GetEntityQuery(Query.All<UpdateRate>().WithNone<WaitForUpdate>());
+        waiting = GetEntityQuery(Query.All<WaitForUpdate, UpdateRate>().ReadOnly<UpdateRate>().WithNone<Update>()
+            .WithOptions(EntityQueryOptions.FilterWriteGroup));
+        pulsed = GetEntityQuery(Query.All<Update>().WithAll<UpdateRate>());
     }
 
     protected override void OnUpdate()
     {
-        var step = Time.DeltaTime;
-        var thisFrame = beginPresentation.CreateCommandBuffer().AsParallelWriter();
-        var nextFrame = beginInitialization.CreateCommandBuffer().AsParallelWriter();
+        var thisFrame = CommandsAt<BeginPresentationEntityCommandBufferSystem>().AsParallelWriter();
+        var nextFrame = CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter();
+        fresh.ForEachParallel(new StartWaiting(thisFrame));
+        waiting.ForEachParallel(new Wait(Time.DeltaTime, thisFrame));
+        pulsed.ForEachParallel(new RemoveFromEach<Update>(nextFrame));
+    }
 
-        Entities.With(fresh).ForEach((Entity entity, int entityInQueryIndex) =>
-            thisFrame.AddComponent(entityInQueryIndex, entity, new WaitForUpdate())).ScheduleParallel();
+    readonly struct StartWaiting(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<UpdateRate>
+    {
+        public void Execute(Entity entity, int index, ref UpdateRate rate) => commands.AddComponent(index, entity, new WaitForUpdate());
+    }
 
-        Entities.With(waiting).ForEach((Entity entity, int entityInQueryIndex, ref WaitForUpdate wait, ref UpdateRate rate) =>
+    readonly struct Wait(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<WaitForUpdate, UpdateRate>
+    {
+        public void Execute(Entity entity, int index, ref WaitForUpdate wait, ref UpdateRate rate)
         {
             wait.value += step;
             if (wait.value < 1f / rate.value) return;
             wait.value = 0f;
-            thisFrame.AddComponent<Update>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-
-        Dependency = Entities.With(pulsed).ForEach((Entity entity, int entityInQueryIndex) =>
-            nextFrame.RemoveComponent<Update>(entityInQueryIndex, entity)).ScheduleParallel();
-        beginPresentation.AddJobHandleForProducer(Dependency);
-        beginInitialization.AddJobHandleForProducer(Dependency);
+            commands.AddComponent<Update>(index, entity);
+        }
     }
 }

@@ -12,43 +12,40 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(PresentationSystemGroup))]
 public sealed class AlphaBySystem : SystemBase
 {
-    BeginInitializationEntityCommandBufferSystem point = null!;
-    EntityQuery fading = null!;
-    EntityQuery drawn = null!;
+    EntityQuery<AlphaBy> fading = null!;
+    EntityQuery<AlphaBy, SpriteRenderer> drawn = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
         fading = GetEntityQuery(Query.All<AlphaBy>());
         drawn = GetEntityQuery(Query.All<AlphaBy, SpriteRenderer>());
     }
 
     protected override void OnUpdate()
     {
-        var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(fading).ForEach((Entity entity, int entityInQueryIndex, ref AlphaBy tween) =>
-        {
-            if (Advance(ref tween, step)) buffer.RemoveComponent<AlphaBy>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
-        CompleteDependency();
-
-        Entities.With(drawn).WithoutBurst().ForEach((ref SpriteRenderer renderer, ref AlphaBy tween) =>
-            renderer.Color = renderer.Color with { W = tween.value }).Run();
+        fading.ForEachParallel(new Advance(Time.DeltaTime, CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));
+        drawn.ForEach(new WriteAlpha());
     }
 
-    static bool Advance(ref AlphaBy tween, float step)
+    readonly struct Advance(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<AlphaBy>
     {
-        var elapsed = tween.elapsedTime;
-        var t0 = Fold(Parameter(elapsed - tween.delay, tween.duration), tween.hover);
-        var t1 = Fold(Parameter(elapsed - tween.delay + step, tween.duration), tween.hover);
-        tween.value += Utils.MathfxHelper.CurvedValueECS(tween.animationCurve, 0f, tween.targetOffset, t1)
-                       - Utils.MathfxHelper.CurvedValueECS(tween.animationCurve, 0f, tween.targetOffset, t0);
-        tween.elapsedTime = elapsed += step;
-        if (elapsed < tween.delay + tween.duration) return false;
-        if (!tween.loopAnimation) return true;
-        tween.elapsedTime = elapsed - tween.duration;
-        return false;
+        public void Execute(Entity entity, int index, ref AlphaBy tween)
+        {
+            var elapsed = tween.elapsedTime;
+            var t0 = Fold(Parameter(elapsed - tween.delay, tween.duration), tween.hover);
+            var t1 = Fold(Parameter(elapsed - tween.delay + step, tween.duration), tween.hover);
+            tween.value += Utils.MathfxHelper.CurvedValueECS(tween.animationCurve, 0f, tween.targetOffset, t1)
+                           - Utils.MathfxHelper.CurvedValueECS(tween.animationCurve, 0f, tween.targetOffset, t0);
+            tween.elapsedTime = elapsed += step;
+            if (elapsed < tween.delay + tween.duration) return;
+            if (tween.loopAnimation) tween.elapsedTime = elapsed - tween.duration;
+            else commands.RemoveComponent<AlphaBy>(index, entity);
+        }
+    }
+
+    // Sprites are companions, so their colours are written on the main thread.
+    readonly struct WriteAlpha : IForEach<AlphaBy, SpriteRenderer>
+    {
+        public void Execute(ref AlphaBy tween, ref SpriteRenderer renderer) => renderer.Color = renderer.Color with { W = tween.value };
     }
 }

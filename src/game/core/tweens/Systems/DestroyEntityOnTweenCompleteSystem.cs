@@ -1,3 +1,4 @@
+using Core.Systems;
 using Ecs;
 using Tweens.Components;
 
@@ -10,20 +11,10 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(InitializationSystemGroup))]
 public sealed class DestroyEntityOnTweenCompleteSystem : SystemBase
 {
-    EndInitializationEntityCommandBufferSystem point = null!;
-    EntityQuery completed = null!;
+    EntityQuery<TweenCompleted> completed = null!;
 
-    protected override void OnCreate()
-    {
-        point = World.GetOrCreateSystem<EndInitializationEntityCommandBufferSystem>();
-        completed = GetEntityQuery(Query.All<DestroyEntityOnTweenComplete, TweenCompleted>());
-    }
+    protected override void OnCreate() => completed = GetEntityQuery(Query.All<TweenCompleted>().WithAll<DestroyEntityOnTweenComplete>());
 
-    protected override void OnUpdate()
-    {
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(completed).ForEach((Entity entity, int entityInQueryIndex) =>
-            buffer.DestroyEntity(entityInQueryIndex, entity)).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
-    }
+    protected override void OnUpdate() =>
+        completed.ForEachParallel(new DestroyEach<TweenCompleted>(CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter()));
 }

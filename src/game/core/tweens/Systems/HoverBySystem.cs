@@ -12,15 +12,16 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class HoverBySystem : SystemBase
 {
-    EntityQuery hovering = null!;
+    EntityQuery<HoverBy, Translation> hovering = null!;
 
     protected override void OnCreate() =>
         hovering = GetEntityQuery(Query.All<HoverBy, Translation>().WithOptions(EntityQueryOptions.FilterWriteGroup));
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => hovering.ForEachParallel(new Advance(Time.DeltaTime));
+
+    readonly struct Advance(float step) : IForEach<HoverBy, Translation>
     {
-        var step = Time.DeltaTime;
-        Dependency = Entities.With(hovering).ForEach((ref HoverBy tween, ref Translation translation) =>
+        public void Execute(ref HoverBy tween, ref Translation translation)
         {
             var elapsed = tween.ElapsedTime;
             var t0 = Fold(Parameter(elapsed, tween.Duration));
@@ -28,6 +29,6 @@ public sealed class HoverBySystem : SystemBase
             translation.Value = Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1) + translation.Value;
             elapsed += step;
             tween.ElapsedTime = tween.Duration <= elapsed ? 0f : elapsed;
-        }).ScheduleParallel();
+        }
     }
 }

@@ -13,38 +13,21 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class HoverSystem : SystemBase
 {
-    BeginInitializationEntityCommandBufferSystem point = null!;
-    EntityQuery hovering = null!;
+    EntityQuery<Hover, Translation> hovering = null!;
 
-    protected override void OnCreate()
-    {
-        point = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
+    protected override void OnCreate() =>
         hovering = GetEntityQuery(Query.All<Hover, Translation>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-    }
 
-    protected override void OnUpdate()
-    {
-        var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(hovering).ForEach((Entity entity, int entityInQueryIndex, ref Hover tween, ref Translation translation) =>
-        {
-            if (Advance(ref tween, ref translation, step)) buffer.RemoveComponent<Hover>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
-    }
+    protected override void OnUpdate() =>
+        hovering.ForEachParallel(new Advance(Time.DeltaTime, CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));
 
-    static bool Advance(ref Hover tween, ref Translation translation, float step)
+    readonly struct Advance(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Hover, Translation>
     {
-        var elapsed = tween.ElapsedTime += step;
-        var t = Fold(Parameter(elapsed - tween.Delay, tween.Duration));
-        translation.Value = MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.BottomValue, tween.TopValue, t);
-        if (elapsed < tween.Delay + tween.Duration) return false;
-        if (tween.LoopAnimation)
+        public void Execute(Entity entity, int index, ref Hover tween, ref Translation translation)
         {
-            tween.ElapsedTime = elapsed - tween.Duration;
-            return false;
+            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, 0f, tween.LoopAnimation, false, true, step, out var t);
+            translation.Value = ended ? tween.TopValue : MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.BottomValue, tween.TopValue, t);
+            if (ended) commands.RemoveComponent<Hover>(index, entity);
         }
-        translation.Value = tween.TopValue;
-        return true;
     }
 }

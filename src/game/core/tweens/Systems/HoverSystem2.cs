@@ -14,20 +14,21 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class HoverSystem2 : SystemBase
 {
-    EntityQuery hovering = null!;
+    EntityQuery<Hover2, Translation> hovering = null!;
 
     protected override void OnCreate() =>
         hovering = GetEntityQuery(Query.All<Hover2, Translation>().WithOptions(EntityQueryOptions.FilterWriteGroup));
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => hovering.ForEachParallel(new Advance(Time.DeltaTime));
+
+    readonly struct Advance(float step) : IForEach<Hover2, Translation>
     {
-        var step = Time.DeltaTime;
-        Dependency = Entities.With(hovering).ForEach((ref Hover2 tween, ref Translation translation) =>
+        public void Execute(ref Hover2 tween, ref Translation translation)
         {
             var elapsed = tween.ElapsedTime += step;
             var t = Fold(Parameter(elapsed, tween.Duration));
             translation.Value = MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.BottomValue, tween.TopValue, t);
             if (elapsed >= tween.LoopDuration) tween.ElapsedTime = 0f;
-        }).ScheduleParallel();
+        }
     }
 }

@@ -12,30 +12,20 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class MoveBySystem : SystemBase
 {
-    BeginPresentationEntityCommandBufferSystem point = null!;
-    EntityQuery moving = null!;
+    EntityQuery<MoveBy, Translation> moving = null!;
 
-    protected override void OnCreate()
-    {
-        point = World.GetOrCreateSystem<BeginPresentationEntityCommandBufferSystem>();
-        moving = GetEntityQuery(Query.All<MoveBy, Translation>());
-    }
+    protected override void OnCreate() => moving = GetEntityQuery(Query.All<MoveBy, Translation>());
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() =>
+        moving.ForEachParallel(new Advance(Time.DeltaTime, CommandsAt<BeginPresentationEntityCommandBufferSystem>().AsParallelWriter()));
+
+    readonly struct Advance(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<MoveBy, Translation>
     {
-        var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(moving).ForEach((Entity entity, int entityInQueryIndex, ref MoveBy tween, ref Translation translation) =>
+        public void Execute(Entity entity, int index, ref MoveBy tween, ref Translation translation)
         {
-            if (Advance(ref tween, ref translation, step)) buffer.RemoveComponent<MoveBy>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
-    }
-
-    static bool Advance(ref MoveBy tween, ref Translation translation, float step)
-    {
-        var ended = Step(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, false, step, out var t0, out var t1);
-        translation.Value = Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1) + translation.Value;
-        return ended;
+            var ended = Step(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, false, step, out var t0, out var t1);
+            translation.Value = Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1) + translation.Value;
+            if (ended) commands.RemoveComponent<MoveBy>(index, entity);
+        }
     }
 }

@@ -13,41 +13,23 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class MoveToSystem : SystemBase
 {
-    EndSimulationEntityCommandBufferSystem point = null!;
-    EntityQuery moving = null!;
+    EntityQuery<MoveTo, Translation> moving = null!;
 
-    protected override void OnCreate()
-    {
-        point = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
-        moving = GetEntityQuery(Query.All<MoveTo, Translation>());
-    }
+    protected override void OnCreate() => moving = GetEntityQuery(Query.All<MoveTo, Translation>());
 
-    protected override void OnUpdate()
-    {
-        var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(moving).ForEach((Entity entity, int entityInQueryIndex, ref MoveTo tween, ref Translation translation) =>
-        {
-            if (!Advance(ref tween, ref translation, step)) return;
-            buffer.RemoveComponent<MoveTo>(entityInQueryIndex, entity);
-            buffer.AddComponent<TweenCompleted>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
-    }
+    protected override void OnUpdate() =>
+        moving.ForEachParallel(new Advance(Time.DeltaTime, CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter()));
 
     // A loop restarts from 0, so every cycle waits the delay again.
-    static bool Advance(ref MoveTo tween, ref Translation translation, float step)
+    readonly struct Advance(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<MoveTo, Translation>
     {
-        var elapsed = tween.ElapsedTime += step;
-        var t = Parameter(elapsed - tween.Delay, tween.Duration);
-        translation.Value = MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.StartValue, tween.EndValue, t);
-        if (elapsed < tween.Delay + tween.Duration + tween.PostDelay) return false;
-        if (tween.LoopAnimation)
+        public void Execute(Entity entity, int index, ref MoveTo tween, ref Translation translation)
         {
-            tween.ElapsedTime = 0f;
-            return false;
+            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.PostDelay, tween.LoopAnimation, true, false, step, out var t);
+            translation.Value = ended ? tween.EndValue : MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.StartValue, tween.EndValue, t);
+            if (!ended) return;
+            commands.RemoveComponent<MoveTo>(index, entity);
+            commands.AddComponent<TweenCompleted>(index, entity);
         }
-        translation.Value = tween.EndValue;
-        return true;
     }
 }

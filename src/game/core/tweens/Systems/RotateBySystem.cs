@@ -13,30 +13,20 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class RotateBySystem : SystemBase
 {
-    BeginInitializationEntityCommandBufferSystem point = null!;
-    EntityQuery turning = null!;
+    EntityQuery<RotateBy, Rotation> turning = null!;
 
-    protected override void OnCreate()
-    {
-        point = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
-        turning = GetEntityQuery(Query.All<RotateBy, Rotation>());
-    }
+    protected override void OnCreate() => turning = GetEntityQuery(Query.All<RotateBy, Rotation>());
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() =>
+        turning.ForEachParallel(new Advance(Time.DeltaTime, CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));
+
+    readonly struct Advance(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<RotateBy, Rotation>
     {
-        var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(turning).ForEach((Entity entity, int entityInQueryIndex, ref RotateBy tween, ref Rotation rotation) =>
+        public void Execute(Entity entity, int index, ref RotateBy tween, ref Rotation rotation)
         {
-            if (Advance(ref tween, ref rotation, step)) buffer.RemoveComponent<RotateBy>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
-    }
-
-    static bool Advance(ref RotateBy tween, ref Rotation rotation, float step)
-    {
-        var ended = Step(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, false, step, out var t0, out var t1);
-        rotation.Value = Quaternion.Normalize(rotation.Value) * Euler(Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1));
-        return ended;
+            var ended = Step(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, false, step, out var t0, out var t1);
+            rotation.Value = Quaternion.Normalize(rotation.Value) * Euler(Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1));
+            if (ended) commands.RemoveComponent<RotateBy>(index, entity);
+        }
     }
 }

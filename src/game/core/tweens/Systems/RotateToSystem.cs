@@ -13,38 +13,21 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class RotateToSystem : SystemBase
 {
-    BeginInitializationEntityCommandBufferSystem point = null!;
-    EntityQuery turning = null!;
+    EntityQuery<RotateTo, Rotation> turning = null!;
 
-    protected override void OnCreate()
-    {
-        point = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
+    protected override void OnCreate() =>
         turning = GetEntityQuery(Query.All<RotateTo, Rotation>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-    }
 
-    protected override void OnUpdate()
-    {
-        var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(turning).ForEach((Entity entity, int entityInQueryIndex, ref RotateTo tween, ref Rotation rotation) =>
-        {
-            if (Advance(ref tween, ref rotation, step)) buffer.RemoveComponent<RotateTo>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
-    }
+    protected override void OnUpdate() =>
+        turning.ForEachParallel(new Advance(Time.DeltaTime, CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));
 
-    static bool Advance(ref RotateTo tween, ref Rotation rotation, float step)
+    readonly struct Advance(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<RotateTo, Rotation>
     {
-        var elapsed = tween.ElapsedTime += step;
-        var t = Fold(Parameter(elapsed - tween.Delay, tween.Duration), tween.hover);
-        rotation.Value = Euler(MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.StartValue, tween.EndValue, t));
-        if (elapsed < tween.Delay + tween.Duration + tween.PostDelay) return false;
-        if (tween.LoopAnimation)
+        public void Execute(Entity entity, int index, ref RotateTo tween, ref Rotation rotation)
         {
-            tween.ElapsedTime = 0f;
-            return false;
+            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.PostDelay, tween.LoopAnimation, true, tween.hover, step, out var t);
+            rotation.Value = Euler(ended ? tween.EndValue : MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.StartValue, tween.EndValue, t));
+            if (ended) commands.RemoveComponent<RotateTo>(index, entity);
         }
-        rotation.Value = Euler(tween.EndValue);
-        return true;
     }
 }

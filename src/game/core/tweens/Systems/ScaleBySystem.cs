@@ -1,6 +1,8 @@
+using System.Numerics;
 using Ecs;
 using Ecs.Transforms;
 using Tweens.Components;
+using Tweens.Utils;
 using static Tweens.Systems.TweenMath;
 
 namespace Tweens.Systems;
@@ -12,13 +14,11 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class ScaleBySystem : SystemBase
 {
-    EndSimulationEntityCommandBufferSystem point = null!;
-    EntityQuery scaleBy = null!;
-    EntityQuery scaleBy2 = null!;
+    EntityQuery<ScaleBy, NonUniformScale> scaleBy = null!;
+    EntityQuery<ScaleBy2, NonUniformScale> scaleBy2 = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
         scaleBy = GetEntityQuery(Query.All<ScaleBy, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
         scaleBy2 = GetEntityQuery(Query.All<ScaleBy2, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
     }
@@ -26,33 +26,35 @@ public sealed class ScaleBySystem : SystemBase
     protected override void OnUpdate()
     {
         var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer();
-
-        var first = buffer.AsParallelWriter();
-        Entities.With(scaleBy).ForEach((Entity entity, int entityInQueryIndex, ref ScaleBy tween, ref NonUniformScale scale) =>
-        {
-            if (Advance(ref tween, ref scale, step)) first.RemoveComponent<ScaleBy>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-
-        var second = buffer.AsParallelWriter();
-        Dependency = Entities.With(scaleBy2).ForEach((Entity entity, int entityInQueryIndex, ref ScaleBy2 tween, ref NonUniformScale scale) =>
-        {
-            if (Advance(ref tween, ref scale, step)) second.RemoveComponent<ScaleBy2>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
+        var buffer = CommandsAt<EndSimulationEntityCommandBufferSystem>();
+        // One writer per loop keeps each loop's commands together, in loop order.
+        scaleBy.ForEachParallel(new AdvanceFirst(step, buffer.AsParallelWriter()));
+        scaleBy2.ForEachParallel(new AdvanceSecond(step, buffer.AsParallelWriter()));
     }
 
-    static bool Advance(ref ScaleBy tween, ref NonUniformScale scale, float step)
+    static bool Advance(ref float elapsedTime, float delay, float duration, bool loop, bool hover, AnimationCurveEnum curve, Vector3 offset,
+        ref NonUniformScale scale, float step)
     {
-        var ended = Step(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, tween.hover, step, out var t0, out var t1);
-        scale.Value = Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1) + scale.Value;
+        var ended = Step(ref elapsedTime, delay, duration, loop, hover, step, out var t0, out var t1);
+        scale.Value = Increment(curve, offset, t0, t1) + scale.Value;
         return ended;
     }
 
-    static bool Advance(ref ScaleBy2 tween, ref NonUniformScale scale, float step)
+    readonly struct AdvanceFirst(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<ScaleBy, NonUniformScale>
     {
-        var ended = Step(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, tween.hover, step, out var t0, out var t1);
-        scale.Value = Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1) + scale.Value;
-        return ended;
+        public void Execute(Entity entity, int index, ref ScaleBy tween, ref NonUniformScale scale)
+        {
+            if (Advance(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, tween.hover, tween.AnimationCurve, tween.TargetOffset, ref scale, step))
+                commands.RemoveComponent<ScaleBy>(index, entity);
+        }
+    }
+
+    readonly struct AdvanceSecond(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<ScaleBy2, NonUniformScale>
+    {
+        public void Execute(Entity entity, int index, ref ScaleBy2 tween, ref NonUniformScale scale)
+        {
+            if (Advance(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, tween.hover, tween.AnimationCurve, tween.TargetOffset, ref scale, step))
+                commands.RemoveComponent<ScaleBy2>(index, entity);
+        }
     }
 }

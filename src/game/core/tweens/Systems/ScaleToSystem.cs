@@ -13,14 +13,12 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class ScaleToSystem : SystemBase
 {
-    BeginInitializationEntityCommandBufferSystem point = null!;
-    EntityQuery scaleTo = null!;
-    EntityQuery scaleTo2 = null!;
-    EntityQuery scaleTo3 = null!;
+    EntityQuery<ScaleTo, NonUniformScale> scaleTo = null!;
+    EntityQuery<ScaleTo2, NonUniformScale> scaleTo2 = null!;
+    EntityQuery<ScaleTo3, NonUniformScale> scaleTo3 = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
         scaleTo = GetEntityQuery(Query.All<ScaleTo, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
         scaleTo2 = GetEntityQuery(Query.All<ScaleTo2, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
         scaleTo3 = GetEntityQuery(Query.All<ScaleTo3, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
@@ -29,81 +27,72 @@ public sealed class ScaleToSystem : SystemBase
     protected override void OnUpdate()
     {
         var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer();
-
-        var first = buffer.AsParallelWriter();
-        Entities.With(scaleTo).ForEach((Entity entity, int entityInQueryIndex, ref ScaleTo tween, ref NonUniformScale scale) =>
-        {
-            if (!Advance(ref tween, ref scale, step)) return;
-            first.RemoveComponent<ScaleTo>(entityInQueryIndex, entity);
-            if (tween.Complatable) first.AddComponent<TweenCompleted>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-
-        var second = buffer.AsParallelWriter();
-        Entities.With(scaleTo2).ForEach((Entity entity, int entityInQueryIndex, ref ScaleTo2 tween, ref NonUniformScale scale) =>
-        {
-            if (!Advance(ref tween, ref scale, step)) return;
-            second.RemoveComponent<ScaleTo2>(entityInQueryIndex, entity);
-            if (tween.Complatable) second.AddComponent<TweenCompleted>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-
-        var third = buffer.AsParallelWriter();
-        Dependency = Entities.With(scaleTo3).ForEach((Entity entity, int entityInQueryIndex, ref ScaleTo3 tween, ref NonUniformScale scale) =>
-        {
-            if (!Advance(ref tween, ref scale, step)) return;
-            third.RemoveComponent<ScaleTo3>(entityInQueryIndex, entity);
-            if (tween.Complatable) third.AddComponent<TweenCompleted>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
+        var buffer = CommandsAt<BeginInitializationEntityCommandBufferSystem>();
+        // One writer per loop keeps each loop's commands together, in loop order.
+        scaleTo.ForEachParallel(new Advance<ScaleTo, Plain>(step, buffer.AsParallelWriter()));
+        scaleTo2.ForEachParallel(new Advance<ScaleTo2, Folded>(step, buffer.AsParallelWriter()));
+        scaleTo3.ForEachParallel(new Advance<ScaleTo3, Eased>(step, buffer.AsParallelWriter()));
     }
 
-    /// <returns>Whether the tween has ended (and wrote its final value).</returns>
-    static bool Advance(ref ScaleTo tween, ref NonUniformScale scale, float step)
+    interface IScaleStep<TTween>
     {
-        var elapsed = tween.ElapsedTime += step;
-        var t = Parameter(elapsed - tween.Delay, tween.Duration);
-        scale.Value = MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.StartValue, tween.EndValue, t);
-        if (elapsed < tween.Delay + tween.Duration) return false;
-        if (tween.LoopAnimation)
+        /// <returns>Whether the tween has ended (and wrote its final value).</returns>
+        bool Advance(ref TTween tween, ref NonUniformScale scale, float step);
+
+        bool Completes(in TTween tween);
+    }
+
+    readonly struct Advance<TTween, TStep>(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<TTween, NonUniformScale>
+        where TTween : unmanaged, IComponentData
+        where TStep : struct, IScaleStep<TTween>
+    {
+        public void Execute(Entity entity, int index, ref TTween tween, ref NonUniformScale scale)
         {
-            tween.ElapsedTime = elapsed - tween.Duration;
-            return false;
+            if (!default(TStep).Advance(ref tween, ref scale, step)) return;
+            commands.RemoveComponent<TTween>(index, entity);
+            if (default(TStep).Completes(tween)) commands.AddComponent<TweenCompleted>(index, entity);
         }
-        scale.Value = tween.EndValue;
-        return true;
+    }
+
+    readonly struct Plain : IScaleStep<ScaleTo>
+    {
+        public bool Advance(ref ScaleTo tween, ref NonUniformScale scale, float step)
+        {
+            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, 0f, tween.LoopAnimation, false, false, step, out var t);
+            scale.Value = ended ? tween.EndValue : MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.StartValue, tween.EndValue, t);
+            return ended;
+        }
+
+        public bool Completes(in ScaleTo tween) => tween.Complatable;
     }
 
     // With hover the fold runs plainly from the start to the end and back.
-    static bool Advance(ref ScaleTo2 tween, ref NonUniformScale scale, float step)
+    readonly struct Folded : IScaleStep<ScaleTo2>
     {
-        var elapsed = tween.ElapsedTime += step;
-        var t = Fold(Parameter(elapsed - tween.Delay, tween.Duration), tween.hover);
-        scale.Value = MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.StartValue, tween.EndValue, t);
-        if (elapsed < tween.Delay + tween.Duration) return false;
-        if (tween.LoopAnimation)
+        public bool Advance(ref ScaleTo2 tween, ref NonUniformScale scale, float step)
         {
-            tween.ElapsedTime = elapsed - tween.Duration;
-            return false;
+            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, 0f, tween.LoopAnimation, false, tween.hover, step, out var t);
+            scale.Value = ended ? (tween.hover ? tween.StartValue : tween.EndValue)
+                                : MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.StartValue, tween.EndValue, t);
+            return ended;
         }
-        scale.Value = tween.hover ? tween.StartValue : tween.EndValue;
-        return true;
+
+        public bool Completes(in ScaleTo2 tween) => tween.Complatable;
     }
 
     // Rising it eases in, falling it eases out: each end is left slowly and reached fast.
-    static bool Advance(ref ScaleTo3 tween, ref NonUniformScale scale, float step)
+    readonly struct Eased : IScaleStep<ScaleTo3>
     {
-        var elapsed = tween.ElapsedTime += step;
-        var t = Fold(Parameter(elapsed - tween.Delay, tween.Duration), tween.hover);
-        var curve = t > tween._t ? AnimationCurveEnum.Coserp : AnimationCurveEnum.Sinerp;
-        scale.Value = MathfxHelper.CurvedValueECS(curve, tween.StartValue, tween.EndValue, t);
-        tween._t = t;
-        if (elapsed < tween.Delay + tween.Duration) return false;
-        if (tween.LoopAnimation)
+        public bool Advance(ref ScaleTo3 tween, ref NonUniformScale scale, float step)
         {
-            tween.ElapsedTime = elapsed - tween.Duration;
-            return false;
+            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, 0f, tween.LoopAnimation, false, tween.hover, step, out var t);
+            var curve = t > tween._t ? AnimationCurveEnum.Coserp : AnimationCurveEnum.Sinerp;
+            tween._t = t;
+            scale.Value = ended ? (tween.hover ? tween.StartValue : tween.EndValue)
+                                : MathfxHelper.CurvedValueECS(curve, tween.StartValue, tween.EndValue, t);
+            return ended;
         }
-        scale.Value = tween.hover ? tween.StartValue : tween.EndValue;
-        return true;
+
+        public bool Completes(in ScaleTo3 tween) => tween.Complatable;
     }
 }

@@ -12,13 +12,10 @@ namespace Tweens.Systems;
 public sealed class SineInOutCustomSystem : SystemBase
 {
     const float DefaultPercent = 0.95f;
-
-    EndInitializationEntityCommandBufferSystem point = null!;
     EntityQuery requests = null!;
 
     protected override void OnCreate()
     {
-        point = World.GetOrCreateSystem<EndInitializationEntityCommandBufferSystem>();
         requests = GetEntityQuery(Query.All<NonUniformScale, SineInOutCustom>());
     }
 
@@ -26,14 +23,13 @@ public sealed class SineInOutCustomSystem : SystemBase
     {
         var scales = GetComponentDataFromEntity<NonUniformScale>(isReadOnly: true);
         var scaleTos = GetComponentDataFromEntity<ScaleTo>(isReadOnly: true);
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(requests).ForEach((Entity entity, int entityInQueryIndex, ref SineInOutCustom request) =>
+        var buffer = CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter();
+        Entities.With(requests).ForEach((Entity entity, int entityInQueryIndex, ref SineInOutCustom request) =>
         {
             buffer.RemoveComponent<SineInOutCustom>(entityInQueryIndex, entity);
             buffer.AddComponent(entityInQueryIndex, entity, new Tween { value = 2f * request.duration });
             var percent = request.percent == 0f ? DefaultPercent : request.percent;
             Utils.Tweens.CustomSineInOut(buffer, entityInQueryIndex, entity, request.offset, percent, request.duration, scales, scaleTos);
         }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
     }
 }

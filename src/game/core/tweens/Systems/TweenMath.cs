@@ -32,6 +32,21 @@ internal static class TweenMath
         return false;
     }
 
+    /// <summary>
+    /// One step of a target tween's clock: the curve parameter after the step, and whether the run ended with it,
+    /// the post-delay held. A looping run goes on instead, from 0 when it restarts (so every cycle waits the delay
+    /// again) or else keeping the overshoot past the duration.
+    /// </summary>
+    public static bool StepTo(ref float elapsedTime, float delay, float duration, float postDelay, bool loop, bool restart, bool hover, float step, out float t)
+    {
+        var elapsed = elapsedTime += step;
+        t = Fold(Parameter(elapsed - delay, duration), hover);
+        if (elapsed < delay + duration + postDelay) return false;
+        if (!loop) return true;
+        elapsedTime = restart ? 0f : elapsed - duration;
+        return false;
+    }
+
     /// <summary>How much the eased offset changes between two parameters of one step.</summary>
     public static Vector3 Increment(AnimationCurveEnum curve, Vector3 offset, float t0, float t1) =>
         MathfxHelper.CurvedValueECS(curve, Vector3.Zero, offset, t1) - MathfxHelper.CurvedValueECS(curve, Vector3.Zero, offset, t0);

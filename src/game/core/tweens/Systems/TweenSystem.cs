@@ -7,26 +7,21 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class TweenSystem : SystemBase
 {
-    BeginInitializationEntityCommandBufferSystem point = null!;
-    EntityQuery counting = null!;
+    EntityQuery<Tween> counting = null!;
 
-    protected override void OnCreate()
-    {
-        point = World.GetOrCreateSystem<BeginInitializationEntityCommandBufferSystem>();
-        counting = GetEntityQuery(Query.All<Tween>());
-    }
+    protected override void OnCreate() => counting = GetEntityQuery(Query.All<Tween>());
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() =>
+        counting.ForEachParallel(new CountDown(Time.DeltaTime, CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));
+
+    readonly struct CountDown(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Tween>
     {
-        var step = Time.DeltaTime;
-        var buffer = point.CreateCommandBuffer().AsParallelWriter();
-        Dependency = Entities.With(counting).ForEach((Entity entity, int entityInQueryIndex, ref Tween tween) =>
+        public void Execute(Entity entity, int index, ref Tween tween)
         {
             tween.value -= step;
             if (tween.value > 0f) return;
-            buffer.RemoveComponent<Tween>(entityInQueryIndex, entity);
-            buffer.AddComponent<TweenCompleted>(entityInQueryIndex, entity);
-        }).ScheduleParallel();
-        point.AddJobHandleForProducer(Dependency);
+            commands.RemoveComponent<Tween>(index, entity);
+            commands.AddComponent<TweenCompleted>(index, entity);
+        }
     }
 }

@@ -12,20 +12,28 @@ namespace Core.Rendering.Systems;
 [DisableAutoCreation]
 public sealed class CameraRenderSystem : SystemBase
 {
+    EntityQuery<LocalToWorld, Camera> cameras = null!;
     EntityQuery main = null!;
 
     public RenderView? View { get; set; }
 
-    protected override void OnCreate() =>
-        main = GetEntityQuery(ComponentType.ReadOnly<MainCamera>(), ComponentType.ReadOnly<Camera>());
+    protected override void OnCreate()
+    {
+        cameras = GetEntityQuery(Query.All<LocalToWorld, Camera>());
+        main = GetEntityQuery(Query.All<MainCamera, Camera>());
+    }
 
     protected override void OnUpdate()
     {
-        Entities.WithoutBurst().ForEach((ref LocalToWorld world, ref Camera camera) => camera.Position = world.Position).Run();
+        cameras.ForEach(new Place());
         if (View is not { } view) return;
-        var cameras = main.ToEntityArray();
-        if (cameras.Length > 0) Show(view, EntityManager.GetComponentObject<Camera>(cameras[0]));
+        if (main.TryGetFirstEntity(out var first)) Show(view, EntityManager.GetComponentObject<Camera>(first));
         if (view.Sharp is { } sharp && sharp != view.Main) Match(sharp, view.Main);
+    }
+
+    readonly struct Place : IForEach<LocalToWorld, Camera>
+    {
+        public void Execute(ref LocalToWorld world, ref Camera camera) => camera.Position = world.Position;
     }
 
     static void Show(RenderView view, Camera camera)

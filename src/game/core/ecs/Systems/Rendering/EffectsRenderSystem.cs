@@ -12,21 +12,40 @@ namespace Core.Rendering.Systems;
 [DisableAutoCreation, AlwaysUpdateSystem]
 public sealed class EffectsRenderSystem : SystemBase
 {
+    EntityQuery<LocalToWorld, ParticleEmitter> emitters = null!;
+    EntityQuery<LocalToWorld, TrailRenderer> trails = null!;
+
     public EffectsLayer Effects { get; } = new();
 
     /// <summary>Where the drawing goes; the effects still step without one.</summary>
     public DrawList? Target { get; set; }
 
+    protected override void OnCreate()
+    {
+        emitters = GetEntityQuery(Query.All<LocalToWorld, ParticleEmitter>());
+        trails = GetEntityQuery(Query.All<LocalToWorld, TrailRenderer>());
+    }
+
     protected override void OnUpdate()
     {
-        Entities.WithoutBurst().ForEach((Entity entity, ref LocalToWorld world, ref ParticleEmitter emitter) =>
-        {
-            if (emitter.Parent is null) LinkToEnclosingSystem(entity, emitter);
-            Effects.Follow(emitter, world.Position);
-        }).Run();
-        Entities.WithoutBurst().ForEach((ref LocalToWorld world, ref TrailRenderer trail) => Effects.Follow(trail, world.Position)).Run();
+        emitters.ForEach(new FollowEmitter(this));
+        trails.ForEach(new FollowTrail(Effects));
         Effects.Update(Time.DeltaTime);
         if (Target is { } list) Effects.AppendTo(list);
+    }
+
+    readonly struct FollowEmitter(EffectsRenderSystem system) : IForEachWithEntity<LocalToWorld, ParticleEmitter>
+    {
+        public void Execute(Entity entity, int index, ref LocalToWorld world, ref ParticleEmitter emitter)
+        {
+            if (emitter.Parent is null) system.LinkToEnclosingSystem(entity, emitter);
+            system.Effects.Follow(emitter, world.Position);
+        }
+    }
+
+    readonly struct FollowTrail(EffectsLayer effects) : IForEach<LocalToWorld, TrailRenderer>
+    {
+        public void Execute(ref LocalToWorld world, ref TrailRenderer trail) => effects.Follow(trail, world.Position);
     }
 
     // A system under another system's entity plays and stops with it; instances of templates come

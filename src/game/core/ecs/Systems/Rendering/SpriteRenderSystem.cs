@@ -8,13 +8,32 @@ namespace Core.Rendering.Systems;
 [DisableAutoCreation]
 public sealed class SpriteRenderSystem : SystemBase
 {
+    EntityQuery<LocalToWorld, SpriteRenderer> sprites = null!;
+    EntityQuery<LocalToWorld, TextLabel> labels = null!;
+
     /// <summary>Where the drawing goes; nothing is drawn without one.</summary>
     public DrawList? Target { get; set; }
+
+    protected override void OnCreate()
+    {
+        sprites = GetEntityQuery(Query.All<LocalToWorld, SpriteRenderer>());
+        labels = GetEntityQuery(Query.All<LocalToWorld, TextLabel>());
+    }
 
     protected override void OnUpdate()
     {
         if (Target is not { } list) return;
-        Entities.WithoutBurst().ForEach((ref LocalToWorld world, ref SpriteRenderer sprite) => sprite.AppendTo(list, world.Value)).Run();
-        Entities.WithoutBurst().ForEach((ref LocalToWorld world, ref TextLabel label) => label.AppendTo(list, world.Value)).Run();
+        sprites.ForEach(new DrawSprite(list));
+        labels.ForEach(new DrawLabel(list));
+    }
+
+    readonly struct DrawSprite(DrawList list) : IForEach<LocalToWorld, SpriteRenderer>
+    {
+        public void Execute(ref LocalToWorld world, ref SpriteRenderer sprite) => sprite.AppendTo(list, world.Value);
+    }
+
+    readonly struct DrawLabel(DrawList list) : IForEach<LocalToWorld, TextLabel>
+    {
+        public void Execute(ref LocalToWorld world, ref TextLabel label) => label.AppendTo(list, world.Value);
     }
 }

@@ -1,0 +1,120 @@
+using System.Runtime.ExceptionServices;
+
+namespace Ecs;
+
+/// <summary>
+/// A loop over the rows of a query's archetypes, run on this thread or split in batches across the thread pool.
+/// The world keeps one per loop shape and reuses it, so running a loop allocates nothing; the calling thread
+/// works on batches too and returns only when every batch has run.
+/// </summary>
+internal abstract class ChunkWork : IThreadPoolWorkItem
+{
+    const int RowsPerBatch = 2048;
+
+    readonly record struct Batch(Archetype Archetype, int Start, int End, int FirstIndex);
+
+    Batch[] batches = new Batch[16];
+    int batchCount, nextBatch, outstanding;
+    Exception? error;
+    LogCapture? capture;
+    readonly ManualResetEventSlim done = new(false);
+
+    internal bool Busy { get; set; }
+
+    /// <summary>Rows <paramref name="start"/> to <paramref name="end"/> of one archetype; the first one has index <paramref name="firstIndex"/> in the query.</summary>
+    protected internal abstract void Execute(Archetype archetype, int start, int end, int firstIndex);
+
+    /// <summary>Every row of the query, in order on this thread or in batches across threads.</summary>
+    public void Run(EntityQuery query, bool parallel)
+    {
+        var manager = query.EntityManager;
+        var archetypes = query.Archetypes;
+        int total = 0;
+        foreach (var archetype in archetypes)
+        {
+            archetype.Compact();
+            total += archetype.count;
+        }
+        manager.iterating++;
+        Busy = true;
+        try
+        {
+            if (parallel && total > RowsPerBatch && Environment.ProcessorCount > 1) RunParallel(archetypes);
+            else
+            {
+                int first = 0;
+                foreach (var archetype in archetypes)
+                {
+                    if (archetype.count == 0) continue;
+                    Execute(archetype, 0, archetype.count, first);
+                    first += archetype.count;
+                }
+            }
+        }
+        finally
+        {
+            Busy = false;
+            manager.iterating--;
+        }
+    }
+
+    void RunParallel(List<Archetype> archetypes)
+    {
+        batchCount = 0;
+        int first = 0;
+        foreach (var archetype in archetypes)
+        {
+            for (int start = 0; start < archetype.count; start += RowsPerBatch)
+            {
+                if (batchCount == batches.Length) Array.Resize(ref batches, batches.Length * 2);
+                batches[batchCount++] = new Batch(archetype, start, Math.Min(archetype.count, start + RowsPerBatch), first + start);
+            }
+            first += archetype.count;
+        }
+        int helpers = Math.Min(batchCount, Environment.ProcessorCount) - 1;
+        nextBatch = 0;
+        error = null;
+        outstanding = helpers;
+        done.Reset();
+        // Helpers do not carry the caller's execution context, so a log capture open here is handed over by hand.
+        capture = Log.current.Value;
+        for (int i = 0; i < helpers; i++) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        Drain();
+        // Helpers that start late find no batch left; they are waited for so that none runs into the next loop.
+        if (Volatile.Read(ref outstanding) > 0) done.Wait();
+        Array.Clear(batches, 0, batchCount);
+        capture = null;
+        if (error != null) ExceptionDispatchInfo.Capture(error).Throw();
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        if (capture is { } open)
+        {
+            var before = Log.current.Value;
+            Log.current.Value = open;
+            try { Drain(); }
+            finally { Log.current.Value = before; }
+        }
+        else Drain();
+        if (Interlocked.Decrement(ref outstanding) == 0) done.Set();
+    }
+
+    void Drain()
+    {
+        while (true)
+        {
+            int at = Interlocked.Increment(ref nextBatch) - 1;
+            if (at >= batchCount) return;
+            var batch = batches[at];
+            try
+            {
+                Execute(batch.Archetype, batch.Start, batch.End, batch.FirstIndex);
+            }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref error, e, null);
+            }
+        }
+    }
+}
