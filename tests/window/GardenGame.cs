@@ -9,9 +9,9 @@ using Core.Touchs.Components;
 using Core.Touchs.Systems;
 using Ecs;
 using Ecs.Transforms;
+using CleanSystem = Core.Systems.CleanSystem;
 using Idle.Systems;
 using Platform.Window;
-using CleanSystem = Core.Systems.CleanSystem;
 
 namespace Window.Tests;
 

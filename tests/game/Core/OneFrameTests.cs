@@ -2,10 +2,10 @@ using Core.Components;
 using Core.Systems;
 using Ecs;
 using Ecs.Transforms;
+using CleanSystem = Core.Systems.CleanSystem;
 using Game.Tests.Fixtures;
 using Idle.Systems;
 using Platform.Particles;
-using CleanSystem = Core.Systems.CleanSystem;
 
 namespace Game.Tests.Core
 {

@@ -122,6 +122,8 @@ public sealed class BootstrapSystem : SystemBase
         commands.RemoveComponent<PlantHere>(pots);
         commands.RemoveComponent<TimeScale>(pots);
         commands.RemoveComponent<DryState>(pots);
+        // A pour saved mid-drag would otherwise be poured over the whole catch-up step.
+        commands.RemoveComponent<Pour>(pots);
         var plants = scratch.CreateEntityQuery(Query.All<Plant, PotEntity>());
         commands.RemoveComponent<PlantViewEntity>(plants);
         commands.RemoveComponent<BaseViewEntity>(plants);
@@ -134,6 +136,8 @@ public sealed class BootstrapSystem : SystemBase
         var tanks = scratch.CreateEntityQuery(Query.All<Water>());
         scratch.RemoveComponent(tanks, typeof(WaterVolume));
         scratch.RemoveComponent(tanks, typeof(WaterFillRate));
+        scratch.RemoveComponent(tanks, typeof(Pour));
+        scratch.RemoveComponent(tanks, typeof(FillState));
         commands.RemoveComponent<GemViewEntity>(scratch.CreateEntityQuery(Query.All<Gem, Farmed>()));
         commands.AddComponent<Update>(scratch.CreateEntityQuery(Query.All<Coin, Inventory>()).GetSingletonEntity());
         commands.AddComponent<Update>(scratch.CreateEntityQuery(Query.All<Gem, Inventory>()).GetSingletonEntity());

@@ -3,4 +3,4 @@ using Ecs;
 namespace Idle.WetPour.Components;
 
 /// <summary>The dry-pot presentation has reacted to Dry.</summary>
-public struct DryState : ISystemStateComponentData;
+public struct DryState : IComponentData;
