@@ -173,7 +173,7 @@ public sealed class LoadSaveTests : IDisposable
         var em = garden.EntityManager;
         var pot = em.CreateEntityQuery(Query.All<Pot>()).GetSingletonEntity();
         var view = em.CreateEntity();
-        foreach (var strip in new ComponentType[] { typeof(PotViewEntity), typeof(BaseViewEntity), typeof(CoinViewEntity), typeof(Id), typeof(PlantHere), typeof(TimeScale), typeof(DryState) })
+        foreach (var strip in new ComponentType[] { typeof(PotViewEntity), typeof(BaseViewEntity), typeof(CoinViewEntity), typeof(Id), typeof(PlantHere), typeof(TimeScale), typeof(DryState), typeof(Pour) })
             em.AddComponent(pot, strip);
         em.SetComponentData(pot, new PotViewEntity { value = view });
         var plant = em.CreateEntity(typeof(Plant), typeof(PlantViewEntity), typeof(BaseViewEntity), typeof(PlantTimerViewEntity), typeof(UpViewEntity),
@@ -182,6 +182,8 @@ public sealed class LoadSaveTests : IDisposable
         var tank = em.CreateEntityQuery(Query.All<Water>()).GetSingletonEntity();
         em.AddComponentData(tank, new WaterVolume { value = 3 });
         em.AddComponentData(tank, new WaterFillRate { value = 1 });
+        em.AddComponentData(tank, new Pour { value = 0.5f });
+        em.AddComponent<FillState>(tank);
         var gem = em.CreateEntity(typeof(Gem), typeof(Farmed), typeof(GemViewEntity));
         folder.Write(folder.SavePath, garden);
         garden.Dispose();
