@@ -1,6 +1,6 @@
 using Core.Components;
 using Ecs;
-using Game.Tests.Platform;
+using Game.Tests.Fixtures;
 using Idle.Authorings;
 using Idle.Components;
 using Idle.Data;
@@ -13,7 +13,6 @@ using TankWater = Idle.WetPour.Components.Water;
 
 namespace Game.Tests.WetPour;
 
-[Collection(PlatformLogCollection.Name)]
 public sealed class WaterTankTests
 {
     public static TheoryData<string, float, float, float, double, float, bool> Refills => new()
@@ -109,7 +108,7 @@ public sealed class WaterTankTests
     [Fact]
     public void Without_one_base_table_the_tank_gets_no_base_rate_and_the_run_goes_on()
     {
-        using var log = new LogLines();
+        using var log = Log.Capture();
         using var w = new WaterWorld();
         var tank = w.Em.CreateEntity();
         w.Em.AddComponentData(tank, new TankWater { value = 1f });

@@ -1,0 +1,48 @@
+using Ecs;
+using Core.Components;
+using Game.Tests.Core;
+using Idle.Levels.Components;
+using Idle.Offlines.Components;
+using Idle.Plants.Components;
+using Idle.Shops.Components;
+using Idle.Upgrades.Components;
+using Idle.WetPour.Components;
+using Game.Tests.Fixtures;
+
+namespace Game.Tests.Garden;
+
+[Collection(DefaultWorldCollection.Name)]
+public sealed class SceneDataTests
+{
+    [Fact]
+    public void The_game_scene_converts_the_design_data_files()
+    {
+        using var game = new HeadlessGame();
+        game.Step();
+        Assert.Equal(18, game.Em.CreateEntityQuery(Query.All(typeof(Product), typeof(Seed))).CalculateEntityCount());
+        Assert.Equal(6, game.Em.CreateEntityQuery(Query.All(typeof(Product), typeof(Currency))).CalculateEntityCount());
+        var settings = game.Em.CreateEntityQuery(Query.All(typeof(OfflineMetrics), typeof(LevelExp))).GetSingletonEntity();
+        Assert.Equal(Entity(game, "Settings"), settings);
+        Assert.Equal(1, game.Em.CreateEntityQuery(Query.All(typeof(Upgrade), typeof(WaterVolume), typeof(Float))).CalculateEntityCount());
+        Assert.Equal(Ecs.Entity.Null, game.Named("Species"));
+    }
+
+    [Fact]
+    public void A_broken_data_file_stops_the_conversion_naming_the_scene_object_and_the_field()
+    {
+        var scene = """
+            { "objects": [ { "name": "Settings", "parts": [ { "type": "Idle.Authorings.SettingsAuthoring", "fields": { "file": "data/settings.json" } } ] } ] }
+            """;
+        using var game = new HeadlessGame(("data.json", scene));
+        Directory.CreateDirectory(game.Folders.AssetPath("data"));
+        File.WriteAllText(game.Folders.AssetPath("data/settings.json"), """{ "potPrices": [] }""");
+        using var log = Log.Capture();
+        game.Step();
+        var line = Assert.Single(log.At(Ecs.LogLevel.Error), l => l.Contains("Idle.Authorings.SettingsAuthoring"));
+        Assert.Contains("object \"Settings\"", line);
+        Assert.Contains("settings.json: settings: offlineMetrics: is missing", line);
+        Assert.Equal(0, game.Em.CreateEntityQuery(Query.All(typeof(OfflineMetrics))).CalculateEntityCount());
+    }
+
+    static Ecs.Entity Entity(HeadlessGame game, string name) => game.Named(name);
+}
