@@ -12,6 +12,7 @@ using Ecs.Transforms;
 using CleanSystem = Core.Systems.CleanSystem;
 using Idle.Systems;
 using Platform.Window;
+using TouchSystem = Core.Touchs.Systems.TouchSystem;
 
 namespace Window.Tests;
 

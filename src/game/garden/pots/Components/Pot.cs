@@ -1,6 +1,8 @@
 using Ecs;
+using Platform.Scenes;
 
 namespace Idle.Pots.Components;
 
 /// <summary>A pot model entity, and the pot template.</summary>
+[GenerateAuthoring]
 public struct Pot : IComponentData;

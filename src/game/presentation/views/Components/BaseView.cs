@@ -1,6 +1,8 @@
 using Ecs;
+using Platform.Scenes;
 
 namespace Idle.Views.Components;
 
 /// <summary>A pot's base view, the touch area of its slot.</summary>
+[GenerateAuthoring]
 public struct BaseView : IComponentData;

@@ -13,7 +13,7 @@ namespace Idle.Shops.Systems;
 /// seed of its species (the seed inventory is marked Update once); a currency pack credits its coins and its gems,
 /// each through an event entity of its own.
 /// </summary>
-[UpdateInGroup(typeof(InitializationIdleGroup))]
+[UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(BuyRequestSystem))]
 public sealed class BuyProductSystem : SystemBase
 {
     EntityQuery bought = null!;

@@ -6,6 +6,7 @@ using Idle.Offlines.Components;
 using Idle.Plants.Components;
 using Idle.Pots.Components;
 using Idle.Shops.Components;
+using Idle.Shops.Systems;
 using Idle.Systems;
 using Idle.Upgrades.Components;
 using Idle.Upgrades.Systems;
@@ -18,7 +19,7 @@ namespace Idle.Boosts.Systems;
 /// the derived value from the entities it governs so that the effective values are derived anew in this phase,
 /// destroys the request and marks the bought levels Dirty. A level outside its kind's table is ignored with a log line.
 /// </summary>
-[UpdateInGroup(typeof(InitializationIdleGroup)), UpdateBefore(typeof(UpgradeSystem))]
+[UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(BuyRequestSystem)), UpdateBefore(typeof(UpgradeSystem))]
 public sealed class BuyUpgradeSystem : SystemBase
 {
     Step[] steps = [];

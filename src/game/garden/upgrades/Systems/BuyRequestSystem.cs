@@ -1,0 +1,133 @@
+using Core.Components;
+using Ecs;
+using Idle.Components;
+using Idle.Currencies.Components;
+using Idle.Shops.Components;
+using Idle.Systems;
+using Idle.UIs.Components;
+
+namespace Idle.Shops.Systems;
+
+/// <summary>
+/// The one payment step of every purchase. An entity asks with <see cref="BuyRequest"/> and carries its price as
+/// <see cref="Coin"/>, <see cref="Gem"/> or both; a paid entity gets <see cref="Buy"/> and its wallet is lowered
+/// and marked Update; a refused price charges nothing and asks for the shop at its currency packs. Every
+/// request is settled in the frame it is seen, paid or not. Requests are paid one after another against the
+/// running balance: coin prices first, then gem prices, then requests priced in both currencies.
+/// </summary>
+[UpdateInGroup(typeof(InitializationIdleGroup))]
+public sealed class BuyRequestSystem : SystemBase
+{
+    EntityQuery requests = null!;
+    EntityQuery coinPriced = null!;
+    EntityQuery gemPriced = null!;
+    EntityQuery bothPriced = null!;
+    EntityQuery coinWallet = null!;
+    EntityQuery gemWallet = null!;
+
+    protected override void OnCreate()
+    {
+        requests = GetEntityQuery(Query.All<BuyRequest>());
+        coinPriced = EntityManager.CreateEntityQuery(Query.All<BuyRequest, Coin>().WithNone<Gem, Inventory>());
+        gemPriced = EntityManager.CreateEntityQuery(Query.All<BuyRequest, Gem>().WithNone<Coin, Inventory>());
+        bothPriced = EntityManager.CreateEntityQuery(Query.All<BuyRequest, Coin, Gem>().WithNone<Inventory>());
+        coinWallet = EntityManager.CreateEntityQuery(Query.All<Coin, Inventory>());
+        gemWallet = EntityManager.CreateEntityQuery(Query.All<Gem, Inventory>());
+    }
+
+    protected override void OnUpdate()
+    {
+        using var commands = new EntityCommandBuffer();
+        if (!coinPriced.IsEmpty)
+        {
+            var wallet = coinWallet.GetSingletonEntity();
+            foreach (var request in coinPriced.ToEntityArray())
+            {
+                var price = GetComponent<Coin>(request).value;
+                if (!CanPay(wallet, price))
+                {
+                    AskForShop(commands);
+                    continue;
+                }
+                Charge(wallet, price, commands);
+                commands.AddComponent<Buy>(request);
+            }
+        }
+        if (!gemPriced.IsEmpty)
+        {
+            var wallet = gemWallet.GetSingletonEntity();
+            foreach (var request in gemPriced.ToEntityArray())
+            {
+                var price = GetComponent<Gem>(request).value;
+                if (price < 0)
+                {
+                    RefuseNegative(price);
+                    continue;
+                }
+                if (!CanPay(wallet, price))
+                {
+                    AskForShop(commands);
+                    continue;
+                }
+                Charge(wallet, price, commands);
+                commands.AddComponent<Buy>(request);
+            }
+        }
+        if (!bothPriced.IsEmpty) PayBoth(commands);
+        commands.Playback(EntityManager);
+        EntityManager.RemoveComponent(requests, ComponentType.ReadWrite<BuyRequest>());
+    }
+
+    // Priced in both currencies: a zero price means "not sold for that currency", so only the nonzero prices are
+    // tested, and the entity is bought only when every one of them is affordable; otherwise nothing is charged.
+    void PayBoth(EntityCommandBuffer commands)
+    {
+        var coins = coinWallet.GetSingletonEntity();
+        var gems = gemWallet.GetSingletonEntity();
+        foreach (var request in bothPriced.ToEntityArray())
+        {
+            var coin = GetComponent<Coin>(request).value;
+            var gem = GetComponent<Gem>(request).value;
+            if (gem < 0)
+            {
+                RefuseNegative(gem);
+                continue;
+            }
+            var sellsForCoins = coin != default;
+            var sellsForGems = gem != 0;
+            if (!sellsForCoins && !sellsForGems) continue;
+            var coinsRefused = sellsForCoins && !CanPay(coins, coin);
+            var gemsRefused = sellsForGems && !CanPay(gems, gem);
+            if (coinsRefused || gemsRefused)
+            {
+                if (coinsRefused) AskForShop(commands);
+                if (gemsRefused) AskForShop(commands);
+                continue;
+            }
+            if (sellsForCoins) Charge(coins, coin, commands);
+            if (sellsForGems) Charge(gems, gem, commands);
+            commands.AddComponent<Buy>(request);
+        }
+    }
+
+    bool CanPay(Entity wallet, X3 price) => price <= GetComponent<Coin>(wallet).value;
+
+    bool CanPay(Entity wallet, int price) => price <= GetComponent<Gem>(wallet).value;
+
+    void Charge(Entity wallet, X3 price, EntityCommandBuffer commands)
+    {
+        SetComponent(wallet, new Coin { value = GetComponent<Coin>(wallet).value - price });
+        commands.AddComponent<Update>(wallet);
+    }
+
+    void Charge(Entity wallet, int price, EntityCommandBuffer commands)
+    {
+        SetComponent(wallet, new Gem { value = GetComponent<Gem>(wallet).value - price });
+        commands.AddComponent<Update>(wallet);
+    }
+
+    static void AskForShop(EntityCommandBuffer commands) => Core.C.CreateEntity(commands, new UIShopScrollToCurrency());
+
+    // A negative price would pay the player for buying; the shop cannot help with it, so it is only refused.
+    static void RefuseNegative(int price) => Log.Warn($"shop: a gem price of {price} is refused; prices are never negative");
+}
