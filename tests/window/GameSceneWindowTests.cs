@@ -75,13 +75,21 @@ public sealed class GameSceneWindowTests(WindowFixture fixture)
     {
         using var running = new GameInWindow(fixture);
         var game = running.Game;
-        var sharp = running.Capture("game-scene.png");
+        var sharp = running.Capture("game-scene.png", () => HideGarden(game));
         fixture.Run(_ =>
         {
             ShowPopup(game);
             Blur.Blur.Enable(game.Scene);
         });
-        return (sharp, running.Capture("game-scene-blur.png"));
+        return (sharp, running.Capture("game-scene-blur.png", () => HideGarden(game)));
+    }
+
+    // The loaded garden's pot and ghost pot views stand in the rows of material samples; the samples are checked alone.
+    static void HideGarden(GameHost game)
+    {
+        var em = game.World.EntityManager;
+        foreach (var entity in em.CreateEntityQuery(Query.Any<Idle.Pots.Components.PotView, Idle.Pots.Components.GhostPotView>()).ToEntityArray())
+            em.AddComponent<Disabled>(entity);
     }
 
     // The popup is authored inactive; opening it is what the game's panels do.
