@@ -9,15 +9,17 @@ namespace Idle;
 
 /// <summary>
 /// Opens the game's window; <c>--headless</c> runs it without a window, display or sound device, and
-/// <c>--frames N</c> stops after N frames (the smoke test of CI). Closing the window, the end of the frames
-/// and SIGTERM (or Ctrl+C) all end in the one teardown that saves the garden.
+/// <c>--frames N</c> stops after N frames (the smoke test of CI), and <c>--autoplay</c> plays the developer's
+/// autoplay script headless on a new garden of its own. Closing the window, the end of the frames and SIGTERM
+/// (or Ctrl+C) all end in the one teardown that saves the garden.
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: Garden [--headless] [--frames N]";
+    const string Usage = "usage: Garden [--headless] [--frames N] | --autoplay";
 
     public static int Main(string[] args)
     {
+        if (args is ["--autoplay"]) return RunAutoplay();
         if (!TryParse(args, out var headless, out var frames))
         {
             Console.Error.WriteLine(Usage);
@@ -58,6 +60,40 @@ public static class Program
             host.Close();
         }
         return 0;
+    }
+
+    // The run plays on scratch folders beside the real assets, so the player's own garden and counters stay untouched.
+    static int RunAutoplay()
+    {
+        var scratch = Directory.CreateTempSubdirectory("garden-autoplay-").FullName;
+        try
+        {
+            var real = AppFolders.FromEnvironment();
+            var folders = new AppFolders(Path.Combine(scratch, "config"), Path.Combine(scratch, "data"), real.AssetsFolder);
+            var settings = StoredSettings.Load(folders.SettingsPath);
+            using var audio = new SilentAudioBackend();
+            var game = new GameHost(folders, settings, audio);
+            var host = new HeadlessHost(game);
+            try
+            {
+                game.Start(host.View);
+                new Playback.Autoplay(game, host, settings).Run();
+            }
+            finally
+            {
+                host.Close();
+            }
+            return 0;
+        }
+        catch (LoadFailedException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
     }
 
     static int RunWindow(AppFolders folders, StoredSettings settings, int? frames, StopRequest stop)
