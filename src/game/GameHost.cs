@@ -33,7 +33,7 @@ public sealed class GameHost : IFrameHandler
     readonly GameHostTouches touches;
     RenderView? view;
     WorldRenderer? renderer;
-    ApplicationSystem? pauseHandler;
+    readonly ApplicationSystem pauseHandler;
     double clock;
     float playSinceSave;
     bool conversionPending;
@@ -41,17 +41,30 @@ public sealed class GameHost : IFrameHandler
     bool reportedSaveFailure;
 
     public GameHost(AppFolders folders, StoredSettings settings, IAudioBackend audio)
+        : this(folders, settings, audio, [])
+    {
+    }
+
+    /// <summary>The game with <paramref name="extraSystems"/> created beside its own (stand-ins of tests).</summary>
+    internal GameHost(AppFolders folders, StoredSettings settings, IAudioBackend audio, IReadOnlyList<Type> extraSystems)
     {
         this.folders = folders;
         this.settings = settings;
         this.audio = audio;
         TypeManager.RegisterAssembly(typeof(GameHost).Assembly);
-        World = DefaultWorldInitialization.Initialize("Default World", typeof(GameHost).Assembly);
-        World.TimeSource = () => clock;
         Scene.Services.Add(folders);
         Scene.Services.Add(settings);
         Scene.Services.Add(audio);
-        RunningScene.Attach(World, Scene);
+        ApplicationSystem? handler = null;
+        // The scene and the pause handler exist before the systems, so a system hands its save to the handler when it is created.
+        World = DefaultWorldInitialization.Initialize("Default World", world =>
+            {
+                RunningScene.Attach(world, Scene);
+                handler = ApplicationSystem.Initialize(Scene, world);
+            },
+            [.. DefaultWorldInitialization.GetAllSystems(typeof(World).Assembly, typeof(GameHost).Assembly), .. extraSystems]);
+        pauseHandler = handler!;
+        World.TimeSource = () => clock;
         ui = new UiInput(Scene);
         touches = new GameHostTouches(ui);
         Sprites = new SpriteLibrary(folders.AssetPath("sprites"));
@@ -85,12 +98,6 @@ public sealed class GameHost : IFrameHandler
         if (Sprites.TryGet("gem", out var gem) && Sprites.TryGet("coin", out var coin)) frameView.InlineSprites = [gem, coin];
         var types = RenderingReaders.AddTo(new SceneTypes().Register(typeof(GameHost).Assembly), Sprites);
         new SceneLoader(types).LoadFolder(folders.AssetPath("scene"), Scene);
-        pauseHandler = ApplicationSystem.Initialize(Scene, World);
-        if (World.GetExistingSystem<SaveSystem>() is { } save) pauseHandler.saveAction = () =>
-        {
-            save.Save();
-            playSinceSave = 0;
-        };
         conversionPending = true;
     }
 
@@ -98,7 +105,9 @@ public sealed class GameHost : IFrameHandler
     {
         try
         {
-            pauseHandler?.OnApplicationPause(paused);
+            if (view is null) return;
+            pauseHandler.OnApplicationPause(paused);
+            if (paused) playSinceSave = 0;
         }
         catch (Exception e)
         {

@@ -1,31 +1,34 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Ecs;
 using Idle.Systems;
 using Platform.Audio;
+using Platform.Rendering;
 using Platform.Storage;
 using Platform.Window;
 
 namespace Idle;
 
 /// <summary>
-/// Opens the game's window; <c>--headless</c> runs it without a window, display or sound device, and
-/// <c>--frames N</c> stops after N frames (the smoke test of CI), and <c>--autoplay</c> plays the developer's
-/// autoplay script headless on a new garden of its own. Closing the window, the end of the frames and SIGTERM
-/// (or Ctrl+C) all end in the one teardown that saves the garden.
+/// Opens the game's window; <c>--headless</c> runs it without a window, display or sound device,
+/// <c>--frames N</c> stops after N frames (the smoke test of CI), <c>--log-level</c> shows the debug lines,
+/// <c>--autoplay</c> plays the developer's autoplay script headless on a new garden of its own.
+/// Closing the window, the end of the frames and SIGTERM (or Ctrl+C) all end in the one teardown that saves
+/// the garden.
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: Garden [--headless] [--frames N] | --autoplay";
-
     public static int Main(string[] args)
     {
-        if (args is ["--autoplay"]) return RunAutoplay();
-        if (!TryParse(args, out var headless, out var frames))
+        if (CommandLine.Parse(args, Environment.GetEnvironmentVariable(CommandLine.LevelVariable), out var error) is not { } options)
         {
-            Console.Error.WriteLine(Usage);
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        var folders = AppFolders.FromEnvironment();
+        if (options.LogLevel is { } level) Log.MinimumLevel = level;
+        var folders = AppFolders.FromEnvironment(GameIdentity.Name);
+        if (options.Autoplay) return RunAutoplay(folders.AssetsFolder);
         folders.RemoveStaleTemporaries();
         var settings = StoredSettings.Load(folders.SettingsPath);
         var stop = new StopRequest();
@@ -33,13 +36,21 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, stop.Request);
         try
         {
-            return headless ? RunHeadless(folders, settings, frames ?? 60, stop) : RunWindow(folders, settings, frames, stop);
+            return options.Headless
+                ? RunHeadless(folders, settings, options.Frames ?? 60, stop)
+                : RunWindow(folders, settings, options.Frames, stop);
         }
         catch (LoadFailedException e)
         {
             Log.Error(e.Message);
             return 1;
         }
+    }
+
+    static TimeSpan SinceStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return DateTime.Now - process.StartTime;
     }
 
     static int RunHeadless(AppFolders folders, StoredSettings settings, int frames, StopRequest stop)
@@ -63,13 +74,12 @@ public static class Program
     }
 
     // The run plays on scratch folders beside the real assets, so the player's own garden and counters stay untouched.
-    static int RunAutoplay()
+    static int RunAutoplay(string assets)
     {
         var scratch = Directory.CreateTempSubdirectory("garden-autoplay-").FullName;
         try
         {
-            var real = AppFolders.FromEnvironment();
-            var folders = new AppFolders(Path.Combine(scratch, "config"), Path.Combine(scratch, "data"), real.AssetsFolder);
+            var folders = new AppFolders(Path.Combine(scratch, "config"), Path.Combine(scratch, "data"), assets);
             var settings = StoredSettings.Load(folders.SettingsPath);
             using var audio = new SilentAudioBackend();
             var game = new GameHost(folders, settings, audio);
@@ -98,12 +108,32 @@ public static class Program
 
     static int RunWindow(AppFolders folders, StoredSettings settings, int? frames, StopRequest stop)
     {
-        using var audio = RaylibAudioBackend.OpenOrSilent();
-        var game = new GameHost(folders, settings, audio);
-        using var window = new GameWindow(game);
-        game.Start(window.View);
-        for (var frame = 0; (frames is null || frame < frames) && !stop.Requested && window.Step(); frame++)
+        var options = new WindowOptions { Title = GameIdentity.Title };
+        var view = new RenderView();
+        view.Main.SetPixelSize(options.ViewWidth, options.ViewHeight);
+        IAudioBackend? audio = null;
+        // Nothing of the game's set-up needs the window, so it runs while the window opens.
+        var starting = Task.Run(() =>
         {
+            audio = RaylibAudioBackend.OpenOrSilent();
+            var game = new GameHost(folders, settings, audio);
+            game.Start(view);
+            return game;
+        });
+        try
+        {
+            using var window = new GameWindow(new StartingGame(starting), options, view);
+            if ((frames is null || frames > 0) && !stop.Requested && window.Step())
+                Log.Debug($"first frame drawn {SinceStart().TotalMilliseconds:F0} ms after start");
+            for (var frame = 1; (frames is null || frame < frames) && !stop.Requested && window.Step(); frame++)
+            {
+            }
+        }
+        finally
+        {
+            // A window that failed to open leaves the game to finish starting before its sound device closes.
+            starting.ContinueWith(_ => { }).Wait();
+            audio?.Dispose();
         }
         return 0;
     }
@@ -120,27 +150,5 @@ public static class Program
             context.Cancel = true;
             requested = true;
         }
-    }
-
-    static bool TryParse(string[] args, out bool headless, out int? frames)
-    {
-        headless = false;
-        frames = null;
-        for (var i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--headless":
-                    headless = true;
-                    break;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n >= 0:
-                    frames = n;
-                    i++;
-                    break;
-                default:
-                    return false;
-            }
-        }
-        return true;
     }
 }

@@ -9,8 +9,8 @@ using Core.Touchs.Components;
 using Core.Touchs.Systems;
 using Ecs;
 using Ecs.Transforms;
-using CleanSystem = Core.Systems.CleanSystem;
 using Idle.Systems;
+using CleanSystem = Core.Systems.CleanSystem;
 using Platform.Window;
 using TouchSystem = Core.Touchs.Systems.TouchSystem;
 

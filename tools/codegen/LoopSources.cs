@@ -209,10 +209,10 @@ public static class LoopSources
             if (withEntity)
             {
                 s.Append("        ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);\n");
-                s.Append($"        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, {Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)")});\n");
+                s.Append($"        for (nint r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + (int)(r - start), {Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)")});\n");
             }
             else
-                s.Append($"        for (int r = start; r < end; r++) body.Execute({Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)")});\n");
+                s.Append($"        for (nint r = start; r < end; r++) body.Execute({Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)")});\n");
             s.Append("    }\n\n");
             s.Append($"    sealed class Work<{generic}> : ChunkWork {constraint}\n    {{\n        public TBody Body;\n\n");
             s.Append($"        protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>\n");

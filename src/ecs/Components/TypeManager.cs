@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Ecs;
 
@@ -28,7 +28,7 @@ public sealed class ComponentTypeInfo
         if (!type.IsValueType)
         {
             Kind = ComponentKind.Managed;
-            Layout = "managed";
+            layout = "managed";
             EntityOffsets = [];
             return;
         }
@@ -41,8 +41,7 @@ public sealed class ComponentTypeInfo
         var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         Kind = IsBuffer ? ComponentKind.Buffer : fields.Length == 0 ? ComponentKind.Tag : ComponentKind.Data;
         Size = Kind == ComponentKind.Data ? ElementSize : 0;
-        Layout = TypeManager.DescribeLayout(type);
-        EntityOffsets = TypeManager.EntityFieldOffsets(type);
+        EntityOffsets = TypeManager.EntityFieldOffsets(type, ElementSize);
     }
 
     public int Index { get; }
@@ -57,12 +56,15 @@ public sealed class ComponentTypeInfo
     /// <summary>Stable name used by serialization: namespace and nested type names joined with dots.</summary>
     public string FullName { get; }
     /// <summary>Field layout text: names, types and size; serialization refuses types whose layout changed.</summary>
-    public string Layout { get; }
+    // Only files need it, so it is described on first use.
+    public string Layout => layout ??= TypeManager.DescribeLayout(Type);
     /// <summary>Byte offsets of every entity-typed field, nested structs included.</summary>
     public int[] EntityOffsets { get; }
     public bool HasEntityFields => EntityOffsets.Length > 0;
     /// <summary>Type indices of the components this one is a write-group member of.</summary>
     public int[] WriteGroupTargets { get; internal set; } = [];
+
+    string? layout;
 
     public override string ToString() => FullName;
 }
@@ -70,6 +72,7 @@ public sealed class ComponentTypeInfo
 /// <summary>
 /// Process-wide registry of component types. Indices are handed out on first use and never change while
 /// the process runs; serialization names types by <see cref="ComponentTypeInfo.FullName"/>, never by index.
+/// A registered assembly is only noted: its types register when first used or first looked up by name.
 /// </summary>
 public static class TypeManager
 {
@@ -80,6 +83,10 @@ public static class TypeManager
     static int count;
     // write-group target index -> member indices
     static readonly ConcurrentDictionary<int, int[]> writeGroups = new();
+    // Assemblies whose component types may be looked up by name, each with its name index once built.
+    static readonly List<Assembly> assemblies = [];
+    static readonly Dictionary<Assembly, Dictionary<string, Type>> namesByAssembly = [];
+    static readonly Entity Sentinel = new(0x5A5A_1234, 0x7E57_7E57);
 
     public static int TypeCount => Volatile.Read(ref count);
 
@@ -91,19 +98,51 @@ public static class TypeManager
 
     public static int GetTypeIndex<T>() => TypeIndex<T>.Value;
 
-    /// <summary>Looks up a type that has been registered (used by the loader; never creates types by name).</summary>
-    public static bool TryGetByName(string fullName, out ComponentTypeInfo info) =>
-        byName.TryGetValue(fullName, out info!);
+    /// <summary>
+    /// Looks up a component type by its stable name among the types used so far and the component types of the
+    /// registered assemblies (used by the loader; never creates types by any other name).
+    /// </summary>
+    public static bool TryGetByName(string fullName, out ComponentTypeInfo info)
+    {
+        if (byName.TryGetValue(fullName, out info!)) return true;
+        if (FindInAssemblies(fullName) is not { } type) return false;
+        info = GetInfo(type);
+        return true;
+    }
 
-    /// <summary>Registers every component type of an assembly, so that saved worlds naming them can be loaded.</summary>
+    /// <summary>Lets saved worlds name the component types of an assembly; each registers when first needed.</summary>
     public static void RegisterAssembly(Assembly assembly)
     {
+        lock (gate)
+        {
+            if (!assemblies.Contains(assembly)) assemblies.Add(assembly);
+        }
+    }
+
+    static Type? FindInAssemblies(string fullName)
+    {
+        lock (gate)
+        {
+            foreach (var assembly in assemblies)
+            {
+                if (!namesByAssembly.TryGetValue(assembly, out var names))
+                    namesByAssembly[assembly] = names = ComponentTypesByName(assembly);
+                if (names.TryGetValue(fullName, out var type)) return type;
+            }
+            return null;
+        }
+    }
+
+    static Dictionary<string, Type> ComponentTypesByName(Assembly assembly)
+    {
+        var names = new Dictionary<string, Type>(StringComparer.Ordinal);
         foreach (var type in assembly.GetTypes())
         {
             if (type.IsGenericTypeDefinition || !type.IsValueType) continue;
             if (typeof(IComponentData).IsAssignableFrom(type) || typeof(IBufferElementData).IsAssignableFrom(type))
-                GetInfo(type);
+                names.TryAdd(StableName(type), type);
         }
+        return names;
     }
 
     /// <summary>Members of the write group of <paramref name="targetIndex"/>.</summary>
@@ -179,48 +218,70 @@ public static class TypeManager
         t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .OrderBy(f => f.MetadataToken).ToArray();
 
-    internal static int[] EntityFieldOffsets(Type type)
+    internal static int[] EntityFieldOffsets(Type type, int size)
     {
+        if (!ContainsEntity(type, 0)) return [];
         var offsets = new List<int>();
-        CollectEntityOffsets(type, 0, offsets, 0);
+        CollectEntityOffsets(type, [], offsets, size, 0);
         offsets.Sort();
         return [.. offsets];
     }
 
-    static void CollectEntityOffsets(Type type, int baseOffset, List<int> offsets, int depth)
+    static bool ContainsEntity(Type type, int depth)
+    {
+        if (type == typeof(Entity)) return true;
+        if (depth > 8 || !IsStruct(type)) return false;
+        foreach (var field in InstanceFields(type))
+            if (ContainsEntity(field.FieldType, depth + 1)) return true;
+        return false;
+    }
+
+    static bool IsStruct(Type t) => t.IsValueType && !t.IsPrimitive && !t.IsEnum && t != typeof(DateTime) && !t.IsPointer;
+
+    // Only the paths that lead to an entity are walked; entity-free fields cost nothing.
+    static void CollectEntityOffsets(Type type, FieldInfo[] path, List<int> offsets, int size, int depth)
     {
         if (depth > 8) return;
         foreach (var field in InstanceFields(type))
         {
             var ft = field.FieldType;
-            int at = baseOffset + FieldOffset(type, field);
-            if (ft == typeof(Entity)) offsets.Add(at);
-            else if (ft.IsValueType && !ft.IsPrimitive && !ft.IsEnum && ft != typeof(DateTime))
+            if (!ContainsEntity(ft, depth + 1)) continue;
+            FieldInfo[] here = [.. path, field];
+            if (ft == typeof(Entity))
             {
-                var inline = ft.GetCustomAttribute<InlineArrayAttribute>();
-                var elementField = InstanceFields(ft);
-                if (inline != null && elementField.Length == 1 && elementField[0].FieldType == typeof(Entity))
-                {
-                    for (int i = 0; i < inline.Length; i++) offsets.Add(at + i * Unsafe.SizeOf<Entity>());
-                }
-                else CollectEntityOffsets(ft, at, offsets, depth + 1);
+                offsets.Add(OffsetOf(here, size));
+                continue;
             }
+            var inline = ft.GetCustomAttribute<InlineArrayAttribute>();
+            var elementField = InstanceFields(ft);
+            if (inline != null && elementField.Length == 1 && elementField[0].FieldType == typeof(Entity))
+            {
+                var at = OffsetOf([.. here, elementField[0]], size);
+                for (int i = 0; i < inline.Length; i++) offsets.Add(at + i * Unsafe.SizeOf<Entity>());
+            }
+            else CollectEntityOffsets(ft, here, offsets, size, depth + 1);
         }
     }
 
-    // The managed layout of a struct is the runtime's (auto layout for some field types), so offsets are
-    // read from the runtime itself: the address of the field minus the address of the struct.
-    static int FieldOffset(Type owner, FieldInfo field)
+    // The managed layout of a struct is the runtime's (auto layout for some field types), so an offset is read
+    // from the runtime itself: a marked entity written through the field path shows where it lands in the bytes
+    // of an otherwise zero value. No code is generated.
+    static int OffsetOf(FieldInfo[] path, int size)
     {
-        var method = new DynamicMethod("offset", typeof(nint), [owner.MakeByRefType()], typeof(TypeManager).Module, true);
-        var il = method.GetILGenerator();
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Ldflda, field);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Sub);
-        il.Emit(OpCodes.Ret);
-        var args = new[] { Activator.CreateInstance(owner) };
-        return (int)(nint)method.Invoke(null, args)!;
+        var owner = path[0].DeclaringType!;
+        var box = RuntimeHelpers.GetUninitializedObject(owner);
+        if (path.Length == 1) path[0].SetValue(box, Sentinel);
+        else path[^1].SetValueDirect(TypedReference.MakeTypedReference(box, path[..^1]), Sentinel);
+        var bytes = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<RawBox>(box).Data, size);
+        var at = bytes.IndexOf(MemoryMarshal.AsBytes(new ReadOnlySpan<Entity>(in Sentinel)));
+        if (at < 0) throw new InvalidOperationException($"the offset of {string.Join('.', path.Select(f => f.Name))} in {StableName(owner)} could not be found");
+        return at;
+    }
+
+    // The data of a boxed struct starts at the first field of any object's payload.
+    sealed class RawBox
+    {
+        public byte Data = 0;
     }
 }
 

@@ -34,7 +34,4 @@ public sealed partial class EntityManager
 
     Exception MissingComponent(Entity entity, ComponentTypeInfo info) =>
         new ArgumentException($"{Describe(entity)} has no {info.FullName}.");
-
-    /// <summary>Jobs always finish before their system returns; kept so callers can say where they depend on it.</summary>
-    public void CompleteAllJobs() { }
 }

@@ -16,8 +16,9 @@ internal abstract class ChunkWork : IThreadPoolWorkItem
     Batch[] batches = new Batch[16];
     int batchCount, nextBatch, outstanding;
     Exception? error;
-    LogCapture? capture;
+    ExecutionContext? context;
     readonly ManualResetEventSlim done = new(false);
+    static readonly ContextCallback DrainInContext = work => ((ChunkWork)work!).Drain();
 
     internal bool Busy { get; set; }
 
@@ -76,26 +77,20 @@ internal abstract class ChunkWork : IThreadPoolWorkItem
         error = null;
         outstanding = helpers;
         done.Reset();
-        // Helpers do not carry the caller's execution context, so a log capture open here is handed over by hand.
-        capture = Log.current.Value;
+        // Helpers run in the caller's flow (its log capture, for one), without the pool's own flowing cost.
+        context = ExecutionContext.Capture();
         for (int i = 0; i < helpers; i++) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         Drain();
         // Helpers that start late find no batch left; they are waited for so that none runs into the next loop.
         if (Volatile.Read(ref outstanding) > 0) done.Wait();
         Array.Clear(batches, 0, batchCount);
-        capture = null;
+        context = null;
         if (error != null) ExceptionDispatchInfo.Capture(error).Throw();
     }
 
     void IThreadPoolWorkItem.Execute()
     {
-        if (capture is { } open)
-        {
-            var before = Log.current.Value;
-            Log.current.Value = open;
-            try { Drain(); }
-            finally { Log.current.Value = before; }
-        }
+        if (context is { } flow) ExecutionContext.Run(flow, DrainInContext, this);
         else Drain();
         if (Interlocked.Decrement(ref outstanding) == 0) done.Set();
     }

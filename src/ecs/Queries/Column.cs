@@ -32,5 +32,5 @@ internal ref struct Column<T>
     public readonly ref T Head => ref head;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static ref T At(ref T head, int row) => ref Param<T>.IsTag ? ref head : ref Unsafe.Add(ref head, row);
+    public static ref T At(ref T head, nint row) => ref Param<T>.IsTag ? ref head : ref Unsafe.Add(ref head, row);
 }

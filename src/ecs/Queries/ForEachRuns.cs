@@ -49,7 +49,7 @@ public static class ForEachRuns
     static void Rows<TBody, T0>(TBody body, Archetype a, int start, int end, int first) where TBody : struct, IForEach<T0>
     {
         ref var c0 = ref Column<T0>.Of(a).Head;
-        for (int r = start; r < end; r++) body.Execute(ref Column<T0>.At(ref c0, r));
+        for (nint r = start; r < end; r++) body.Execute(ref Column<T0>.At(ref c0, r));
     }
 
     sealed class Work<TBody, T0> : ChunkWork where TBody : struct, IForEach<T0>
@@ -101,7 +101,7 @@ public static class ForEachRuns
     {
         ref var c0 = ref Column<T0>.Of(a).Head;
         ref var c1 = ref Column<T1>.Of(a).Head;
-        for (int r = start; r < end; r++) body.Execute(ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r));
+        for (nint r = start; r < end; r++) body.Execute(ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r));
     }
 
     sealed class Work<TBody, T0, T1> : ChunkWork where TBody : struct, IForEach<T0, T1>
@@ -154,7 +154,7 @@ public static class ForEachRuns
         ref var c0 = ref Column<T0>.Of(a).Head;
         ref var c1 = ref Column<T1>.Of(a).Head;
         ref var c2 = ref Column<T2>.Of(a).Head;
-        for (int r = start; r < end; r++) body.Execute(ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r));
+        for (nint r = start; r < end; r++) body.Execute(ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r));
     }
 
     sealed class Work<TBody, T0, T1, T2> : ChunkWork where TBody : struct, IForEach<T0, T1, T2>
@@ -208,7 +208,7 @@ public static class ForEachRuns
         ref var c1 = ref Column<T1>.Of(a).Head;
         ref var c2 = ref Column<T2>.Of(a).Head;
         ref var c3 = ref Column<T3>.Of(a).Head;
-        for (int r = start; r < end; r++) body.Execute(ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r));
+        for (nint r = start; r < end; r++) body.Execute(ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r));
     }
 
     sealed class Work<TBody, T0, T1, T2, T3> : ChunkWork where TBody : struct, IForEach<T0, T1, T2, T3>
@@ -263,7 +263,7 @@ public static class ForEachRuns
         ref var c2 = ref Column<T2>.Of(a).Head;
         ref var c3 = ref Column<T3>.Of(a).Head;
         ref var c4 = ref Column<T4>.Of(a).Head;
-        for (int r = start; r < end; r++) body.Execute(ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r), ref Column<T4>.At(ref c4, r));
+        for (nint r = start; r < end; r++) body.Execute(ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r), ref Column<T4>.At(ref c4, r));
     }
 
     sealed class Work<TBody, T0, T1, T2, T3, T4> : ChunkWork where TBody : struct, IForEach<T0, T1, T2, T3, T4>
@@ -319,7 +319,7 @@ public static class ForEachRuns
         ref var c3 = ref Column<T3>.Of(a).Head;
         ref var c4 = ref Column<T4>.Of(a).Head;
         ref var c5 = ref Column<T5>.Of(a).Head;
-        for (int r = start; r < end; r++) body.Execute(ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r), ref Column<T4>.At(ref c4, r), ref Column<T5>.At(ref c5, r));
+        for (nint r = start; r < end; r++) body.Execute(ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r), ref Column<T4>.At(ref c4, r), ref Column<T5>.At(ref c5, r));
     }
 
     sealed class Work<TBody, T0, T1, T2, T3, T4, T5> : ChunkWork where TBody : struct, IForEach<T0, T1, T2, T3, T4, T5>

@@ -51,7 +51,7 @@ public static class ForEachWithEntityRuns
     {
         ref var c0 = ref Column<T0>.Of(a).Head;
         ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);
-        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref Column<T0>.At(ref c0, r));
+        for (nint r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + (int)(r - start), ref Column<T0>.At(ref c0, r));
     }
 
     sealed class Work<TBody, T0> : ChunkWork where TBody : struct, IForEachWithEntity<T0>
@@ -104,7 +104,7 @@ public static class ForEachWithEntityRuns
         ref var c0 = ref Column<T0>.Of(a).Head;
         ref var c1 = ref Column<T1>.Of(a).Head;
         ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);
-        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r));
+        for (nint r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + (int)(r - start), ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r));
     }
 
     sealed class Work<TBody, T0, T1> : ChunkWork where TBody : struct, IForEachWithEntity<T0, T1>
@@ -158,7 +158,7 @@ public static class ForEachWithEntityRuns
         ref var c1 = ref Column<T1>.Of(a).Head;
         ref var c2 = ref Column<T2>.Of(a).Head;
         ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);
-        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r));
+        for (nint r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + (int)(r - start), ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r));
     }
 
     sealed class Work<TBody, T0, T1, T2> : ChunkWork where TBody : struct, IForEachWithEntity<T0, T1, T2>
@@ -213,7 +213,7 @@ public static class ForEachWithEntityRuns
         ref var c2 = ref Column<T2>.Of(a).Head;
         ref var c3 = ref Column<T3>.Of(a).Head;
         ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);
-        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r));
+        for (nint r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + (int)(r - start), ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r));
     }
 
     sealed class Work<TBody, T0, T1, T2, T3> : ChunkWork where TBody : struct, IForEachWithEntity<T0, T1, T2, T3>
@@ -269,7 +269,7 @@ public static class ForEachWithEntityRuns
         ref var c3 = ref Column<T3>.Of(a).Head;
         ref var c4 = ref Column<T4>.Of(a).Head;
         ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);
-        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r), ref Column<T4>.At(ref c4, r));
+        for (nint r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + (int)(r - start), ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r), ref Column<T4>.At(ref c4, r));
     }
 
     sealed class Work<TBody, T0, T1, T2, T3, T4> : ChunkWork where TBody : struct, IForEachWithEntity<T0, T1, T2, T3, T4>
@@ -326,7 +326,7 @@ public static class ForEachWithEntityRuns
         ref var c4 = ref Column<T4>.Of(a).Head;
         ref var c5 = ref Column<T5>.Of(a).Head;
         ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);
-        for (int r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + r - start, ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r), ref Column<T4>.At(ref c4, r), ref Column<T5>.At(ref c5, r));
+        for (nint r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + (int)(r - start), ref Column<T0>.At(ref c0, r), ref Column<T1>.At(ref c1, r), ref Column<T2>.At(ref c2, r), ref Column<T3>.At(ref c3, r), ref Column<T4>.At(ref c4, r), ref Column<T5>.At(ref c5, r));
     }
 
     sealed class Work<TBody, T0, T1, T2, T3, T4, T5> : ChunkWork where TBody : struct, IForEachWithEntity<T0, T1, T2, T3, T4, T5>

@@ -35,25 +35,26 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Render textures made so far; the blur reuses them from frame to frame.</summary>
     public int RenderTexturesCreated => pool.Created;
 
-    static FontAtlas LoadFont()
+    static FontAtlas LoadFont() => LoadSystemFont() ?? FontAtlas.FromBuiltIn();
+
+    /// <summary>The system font baked into an atlas, or null (with a warning) when there is none; needs no window.</summary>
+    public static FontAtlas? LoadSystemFont()
     {
         var path = FontAtlas.FindSystemFont();
-        if (path is not null)
-        {
-            try
-            {
-                return FontAtlas.FromFile(path);
-            }
-            catch (InvalidDataException e)
-            {
-                Ecs.Log.Warn($"font {path}: {e.Message}; using the built-in font");
-            }
-        }
-        else
+        if (path is null)
         {
             Ecs.Log.Warn("no system font found through fontconfig; using the built-in font");
+            return null;
         }
-        return FontAtlas.FromBuiltIn();
+        try
+        {
+            return FontAtlas.FromFile(path);
+        }
+        catch (InvalidDataException e)
+        {
+            Ecs.Log.Warn($"font {path}: {e.Message}; using the built-in font");
+            return null;
+        }
     }
 
     public void Draw(DrawList list, RenderView view, PixelViewport viewport)

@@ -13,39 +13,41 @@ sealed unsafe class TextureCache : IDisposable
     {
         if (uploaded.TryGetValue(texture, out var gpu))
             return gpu;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         gpu = Upload(texture);
+        Console.Error.WriteLine($"U {texture.Name} {sw.Elapsed.TotalMilliseconds:F1}");
         uploaded.Add(texture, gpu);
         return gpu;
     }
 
     static Texture2D Upload(SpriteTexture texture)
     {
-        Texture2D gpu;
-        if (texture.Pixels is { } pixels)
-        {
-            fixed (byte* data = pixels)
-            {
-                var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu = Raylib.LoadTextureFromImage(image);
-            }
-        }
-        else
-        {
-            gpu = Raylib.LoadTexture(texture.Path!);
-        }
+        var image = Decode(texture);
+        // Mipmaps are made on the CPU: the driver's own path costs far more on the first texture of a software GL.
+        if (texture.Smooth)
+            Raylib.ImageMipmaps(ref image);
+        var gpu = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (gpu.Id == 0)
             throw new InvalidDataException($"texture {texture.Name} ({texture.Path ?? "pixels"}) could not be uploaded");
-        if (texture.Smooth)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
-        }
+        Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
+    }
+
+    // An image in raylib's own memory, which its mipmap step may grow.
+    static Image Decode(SpriteTexture texture)
+    {
+        if (texture.Pixels is not { } pixels)
+        {
+            var loaded = Raylib.LoadImage(texture.Path!);
+            if (loaded.Data == null)
+                throw new InvalidDataException($"texture {texture.Name} ({texture.Path}) could not be read");
+            Raylib.ImageFormat(ref loaded, PixelFormat.UncompressedR8G8B8A8);
+            return loaded;
+        }
+        fixed (byte* data = pixels)
+            return Raylib.ImageCopy(new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     public void Dispose()

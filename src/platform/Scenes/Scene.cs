@@ -19,6 +19,10 @@ public sealed class Scene
     readonly List<SceneObject> objects = [];
     readonly List<SceneObject> templates = [];
     readonly List<SceneComponent> frameComponents = [];
+    // Kept from frame to frame, so the frame's walks of the tree allocate nothing.
+    readonly List<SceneObject> activeWalk = [];
+    readonly Stack<SceneObject> walkStack = new();
+    readonly List<StackLayout> layoutGroups = [];
     float fixedOwed;
 
     public Scene() => Routines = new RoutineScheduler(this);
@@ -48,6 +52,11 @@ public sealed class Scene
     public ServiceRegistry Services { get; } = new();
 
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>The interface's last walk and the canvases it drew, reused by the next (see <see cref="UiWalker"/>).</summary>
+    internal List<UiItem> UiItems { get; } = [];
+
+    internal List<Canvas> UiCanvases { get; } = [];
 
     internal List<SceneObject> RootList => objects;
 
@@ -89,9 +98,9 @@ public sealed class Scene
         RunFixedSteps(deltaTime);
         CollectComponents();
         foreach (var component in frameComponents)
-            if (component.IsActiveAndEnabled && !component.IsStarted) Run(component, "OnStart", component.RunStart);
+            if (component.IsActiveAndEnabled && !component.IsStarted) Run(component, Step.Start);
         foreach (var component in frameComponents)
-            if (component.IsActiveAndEnabled && component.IsStarted) Run(component, "OnUpdate", component.RunUpdate);
+            if (component.IsActiveAndEnabled && component.IsStarted) Run(component, Step.Update);
         frameComponents.Clear();
         Routines.ResumeFrame();
         Layout();
@@ -100,8 +109,11 @@ public sealed class Scene
     /// <summary>Arranges every active layout group, inner groups before the groups around them.</summary>
     public void Layout()
     {
-        var groups = ActiveObjects().SelectMany(o => o.GetParts<StackLayout>()).Where(g => g.Enabled).ToList();
-        for (var i = groups.Count - 1; i >= 0; i--) groups[i].Arrange();
+        layoutGroups.Clear();
+        foreach (var node in ActiveWalk()) node.CollectParts(layoutGroups);
+        for (var i = layoutGroups.Count - 1; i >= 0; i--)
+            if (layoutGroups[i].Enabled) layoutGroups[i].Arrange();
+        layoutGroups.Clear();
     }
 
     /// <summary>The object at a path from a root ("Garden/Pot"), inactive ones included.</summary>
@@ -141,6 +153,14 @@ public sealed class Scene
 
     internal IEnumerable<SceneObject> ActiveObjects() => AllObjects(includeInactive: false);
 
+    /// <summary>The active objects in hierarchy order, in a list the scene reuses: valid until the next walk.</summary>
+    internal List<SceneObject> ActiveWalk()
+    {
+        activeWalk.Clear();
+        for (var i = 0; i < objects.Count; i++) objects[i].CollectActive(activeWalk, walkStack);
+        return activeWalk;
+    }
+
     internal int IndexOfRoot(SceneObject root) => objects.IndexOf(root);
 
     internal void Enter(SceneObject top)
@@ -173,12 +193,12 @@ public sealed class Scene
             foreach (var component in node.GetParts<SceneComponent>().ToArray()) Destroy(component);
     }
 
-    internal void Create(SceneComponent component) => Run(component, "OnCreate", component.RunCreate);
+    internal void Create(SceneComponent component) => Run(component, Step.Create);
 
     internal void Destroy(SceneComponent component)
     {
         Routines.StopAll(component);
-        if (component.IsCreated && !component.IsRemoved) Run(component, "OnDestroy", component.RunDestroy);
+        if (component.IsCreated && !component.IsRemoved) Run(component, Step.Destroy);
     }
 
     void CreatePending(SceneObject top)
@@ -204,18 +224,27 @@ public sealed class Scene
     void CollectComponents()
     {
         frameComponents.Clear();
-        foreach (var node in ActiveObjects()) frameComponents.AddRange(node.GetParts<SceneComponent>());
+        foreach (var node in ActiveWalk()) node.CollectParts(frameComponents);
     }
 
-    static void Run(SceneComponent component, string step, Action action)
+    enum Step { Create, Start, Update, Destroy }
+
+    // A step by name rather than a delegate: one delegate per component and frame would be garbage.
+    static void Run(SceneComponent component, Step step)
     {
         try
         {
-            action();
+            switch (step)
+            {
+                case Step.Create: component.RunCreate(); break;
+                case Step.Start: component.RunStart(); break;
+                case Step.Update: component.RunUpdate(); break;
+                case Step.Destroy: component.RunDestroy(); break;
+            }
         }
         catch (Exception e)
         {
-            Log.Error($"{component} failed in {step}: {e}");
+            Log.Error($"{component} failed in On{step}: {e}");
         }
     }
 }

@@ -131,7 +131,14 @@ public sealed class SceneObject
         return part is not null;
     }
 
-    public IEnumerable<T> GetParts<T>() where T : class => parts.OfType<T>();
+    public PartsOf<T> GetParts<T>() where T : class => new(parts);
+
+    /// <summary>Adds the parts of the type to <paramref name="into"/>.</summary>
+    public void CollectParts<T>(List<T> into) where T : class
+    {
+        foreach (var part in parts)
+            if (part is T found) into.Add(found);
+    }
 
     public T? GetPartInChildren<T>(bool includeInactive = false) where T : class =>
         GetPartsInChildren<T>(includeInactive).FirstOrDefault();
@@ -154,6 +161,20 @@ public sealed class SceneObject
 
     /// <summary>The descendant at a path relative to this object ("Row/Price"), inactive ones included.</summary>
     public SceneObject? Find(string relativePath) => Scene.Match(children, relativePath).FirstOrDefault();
+
+    /// <summary>Adds this object and its active descendants to <paramref name="into"/>, as <see cref="SelfAndDescendants"/> lists them.</summary>
+    internal void CollectActive(List<SceneObject> into, Stack<SceneObject> stack)
+    {
+        if (!active) return;
+        stack.Push(this);
+        while (stack.Count > 0)
+        {
+            var node = stack.Pop();
+            into.Add(node);
+            for (var i = node.children.Count - 1; i >= 0; i--)
+                if (node.children[i].active) stack.Push(node.children[i]);
+        }
+    }
 
     /// <summary>This object and its descendants, depth first in sibling order; inactive branches skipped unless asked.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants(bool includeInactive = true)

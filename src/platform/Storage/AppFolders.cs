@@ -6,8 +6,6 @@ namespace Platform.Storage;
 /// </summary>
 public sealed class AppFolders
 {
-    public const string AppName = "garden";
-
     public AppFolders(string configFolder, string dataFolder, string assetsFolder)
     {
         ConfigFolder = Path.GetFullPath(configFolder);
@@ -23,20 +21,21 @@ public sealed class AppFolders
 
     public string SettingsPath => Path.Combine(ConfigFolder, "settings.json");
 
-    public static AppFolders FromEnvironment() =>
-        FromEnvironment(Environment.GetEnvironmentVariable, AppContext.BaseDirectory);
+    /// <summary>The folders of the application named <paramref name="appName"/> (a folder name, lower case).</summary>
+    public static AppFolders FromEnvironment(string appName) =>
+        FromEnvironment(appName, Environment.GetEnvironmentVariable, AppContext.BaseDirectory);
 
     /// <summary>
-    /// Reads XDG_CONFIG_HOME, XDG_DATA_HOME and HOME through <paramref name="variable"/>; GARDEN_ASSETS,
-    /// when set, replaces the assets folder beside the program.
+    /// Reads XDG_CONFIG_HOME, XDG_DATA_HOME and HOME through <paramref name="variable"/>; the application's
+    /// assets variable (its name in capitals followed by _ASSETS), when set, replaces the assets folder beside the program.
     /// </summary>
-    public static AppFolders FromEnvironment(Func<string, string?> variable, string programFolder)
+    public static AppFolders FromEnvironment(string appName, Func<string, string?> variable, string programFolder)
     {
         var home = variable("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var config = XdgFolder(variable("XDG_CONFIG_HOME"), home, ".config");
         var data = XdgFolder(variable("XDG_DATA_HOME"), home, Path.Combine(".local", "share"));
-        var assets = variable("GARDEN_ASSETS") is { Length: > 0 } a ? a : Path.Combine(programFolder, "assets");
-        return new AppFolders(Path.Combine(config, AppName), Path.Combine(data, AppName), assets);
+        var assets = variable($"{appName.ToUpperInvariant()}_ASSETS") is { Length: > 0 } a ? a : Path.Combine(programFolder, "assets");
+        return new AppFolders(Path.Combine(config, appName), Path.Combine(data, appName), assets);
     }
 
     /// <summary>A file of the read-only assets; the path may use '/' on every system.</summary>

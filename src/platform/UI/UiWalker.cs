@@ -12,9 +12,11 @@ static class UiWalker
 {
     static readonly ScreenRect Unclipped = new(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
 
+    /// <summary>The interface in drawing order, in a list the scene reuses: valid until the next walk.</summary>
     public static List<UiItem> Walk(Scene scene)
     {
-        var items = new List<UiItem>();
+        var items = scene.UiItems;
+        items.Clear();
         foreach (var canvas in DrawingCanvases(scene))
         {
             var node = canvas.SceneObject;
@@ -30,12 +32,23 @@ static class UiWalker
         return items;
     }
 
-    static IEnumerable<Canvas> DrawingCanvases(Scene scene) =>
-        scene.FindParts<Canvas>()
-            .Where(c => c.IsActiveAndEnabled && IsDrawingRoot(c) && AncestorsShown(c))
-            .Select((canvas, index) => (canvas, index))
-            .OrderBy(p => p.canvas.SortingOrder).ThenBy(p => p.index)
-            .Select(p => p.canvas);
+    // By sorting order, then hierarchy order: an insertion sort keeps equal orders as they were found.
+    static List<Canvas> DrawingCanvases(Scene scene)
+    {
+        var canvases = scene.UiCanvases;
+        canvases.Clear();
+        foreach (var node in scene.ActiveWalk())
+            foreach (var canvas in node.GetParts<Canvas>())
+                if (canvas.IsActiveAndEnabled && IsDrawingRoot(canvas) && AncestorsShown(canvas)) canvases.Add(canvas);
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var j = i - 1;
+            for (; j >= 0 && canvases[j].SortingOrder > canvas.SortingOrder; j--) canvases[j + 1] = canvases[j];
+            canvases[j + 1] = canvas;
+        }
+        return canvases;
+    }
 
     static bool IsDrawingRoot(Canvas canvas) => canvas.OverrideSorting || canvas.SceneObject.Parent?.GetPartInParent<Canvas>() is null;
 
@@ -63,8 +76,10 @@ static class UiWalker
             clip = clip.Intersect(UiTree.ViewRect(node.Rect, toView));
             items.Add(new UiItem(UiItemKind.PushClip, canvas.SortingOrder, null, toView, alpha, clip, false));
         }
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.Active || child.GetPart<Canvas>() is { } nested && (nested.OverrideSorting || !nested.Enabled)) continue;
             Visit(child, canvas, child.Rect.LocalMatrix * toView, alpha, raycast, clip, items);
         }

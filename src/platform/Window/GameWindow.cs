@@ -15,10 +15,14 @@ public sealed class GameWindow : IDisposable
     bool captureNext;
     bool disposed;
 
-    public GameWindow(IFrameHandler handler, WindowOptions? options = null)
+    /// <param name="view">The game's view, when the game was given it before the window opened.</param>
+    public GameWindow(IFrameHandler handler, WindowOptions options, RenderView? view = null)
     {
-        this.options = options ??= new WindowOptions();
+        this.options = options;
         loop = new FrameLoop(handler);
+        View = view ?? new RenderView();
+        // Baking the font needs no window: it runs while the window opens.
+        var font = options.Font is { } given ? Task.FromResult<FontAtlas?>(given) : Task.Run(RaylibRenderer.LoadSystemFont);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Without always-run, raylib blocks on events while minimised and the loop never sees the pause.
         Raylib.SetConfigFlags((options.Resizable ? ConfigFlags.ResizableWindow : 0) | ConfigFlags.AlwaysRunWindow);
@@ -28,11 +32,11 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
         TargetFrameRate = options.TargetFrameRate;
-        Renderer = new RaylibRenderer(options.Font);
+        Renderer = new RaylibRenderer(font.Result ?? FontAtlas.FromBuiltIn());
         View.Main.SetPixelSize(options.ViewWidth, options.ViewHeight);
     }
 
-    public RenderView View { get; } = new();
+    public RenderView View { get; }
 
     public RaylibRenderer Renderer { get; }
 

@@ -5,7 +5,8 @@ namespace Platform.Window;
 /// <summary>How the window opens. The view is the game's picture in its own pixels; the window may be resized around it.</summary>
 public sealed record WindowOptions
 {
-    public string Title { get; init; } = "Garden";
+    /// <summary>The window title; the game names itself.</summary>
+    public required string Title { get; init; }
 
     public int Width { get; init; } = 540;
 

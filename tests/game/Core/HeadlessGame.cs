@@ -20,11 +20,17 @@ public sealed class HeadlessGame : IDisposable
     readonly World? previousDefault = World.DefaultGameObjectInjectionWorld;
 
     public HeadlessGame(params (string Name, string Json)[] sceneFiles)
+        : this([], sceneFiles)
+    {
+    }
+
+    /// <summary>The game with stand-in systems of the tests created beside the game's own.</summary>
+    public HeadlessGame(Type[] extraSystems, params (string Name, string Json)[] sceneFiles)
     {
         var assets = sceneFiles.Length == 0 ? Assets : WriteAssets(sceneFiles);
         Folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), assets);
         Settings = StoredSettings.Load(Folders.SettingsPath);
-        Game = new GameHost(Folders, Settings, new SilentAudioBackend());
+        Game = new GameHost(Folders, Settings, new SilentAudioBackend(), extraSystems);
         Host = new HeadlessHost(Game);
         Game.Start(Host.View);
     }

@@ -2,9 +2,9 @@ using Core.Components;
 using Core.Systems;
 using Ecs;
 using Ecs.Transforms;
-using CleanSystem = Core.Systems.CleanSystem;
 using Game.Tests.Fixtures;
 using Idle.Systems;
+using CleanSystem = Core.Systems.CleanSystem;
 using Platform.Particles;
 
 namespace Game.Tests.Core

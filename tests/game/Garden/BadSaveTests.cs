@@ -33,7 +33,7 @@ public sealed class BadSaveTests : IDisposable
         folder.Write(path, garden);
     }
 
-    X3 LoadedCoins(out SavedGarden w)
+    X3 LoadedCoins(out StartedGarden w)
     {
         w = folder.Start();
         w.Step();

@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Core.Anality.Systems;
 using Core.Systems;
 using Core.Times.Systems;
@@ -15,7 +16,7 @@ sealed class GardenFolder : IDisposable
     public static readonly string DefaultWorld = Path.Combine(AppContext.BaseDirectory, "assets", "worlds", SaveFiles.DefaultName);
 
     readonly string folder = Directory.CreateTempSubdirectory("garden-load-").FullName;
-    readonly List<World> worlds = [];
+    readonly List<StartedGarden> worlds = [];
 
     public GardenFolder(string? defaultWorld = null)
     {
@@ -34,10 +35,10 @@ sealed class GardenFolder : IDisposable
     public DateTime Wall { get; set; } = new(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
     /// <summary>A world that loads from this folder in its first frame; <paramref name="before"/> runs before that frame.</summary>
-    public SavedGarden Start(Action<EntityManager>? before = null, params Type[] more)
+    public StartedGarden Start(Action<EntityManager>? before = null, params Type[] more)
     {
-        var w = new SavedGarden(this, more);
-        worlds.Add(w.World);
+        var w = new StartedGarden(this, more);
+        worlds.Add(w);
         before?.Invoke(w.Em);
         return w;
     }
@@ -66,7 +67,8 @@ sealed class GardenFolder : IDisposable
     }
 }
 
-sealed class SavedGarden
+/// <summary>A garden started from a folder: the load and save systems on the shared stepped world, with the folder's wall clock.</summary>
+sealed class StartedGarden : IDisposable
 {
     public static readonly Type[] Systems =
     [
@@ -74,33 +76,27 @@ sealed class SavedGarden
         typeof(LifeTimeSystem), typeof(PushRealWorldTimeSystem), typeof(OfflineTimeSystem), typeof(PopWorldTimeSystem),
     ];
 
-    double now;
+    readonly TestWorld world;
 
-    public SavedGarden(GardenFolder folder, Type[] more)
+    public StartedGarden(GardenFolder folder, Type[] more)
     {
-        World = new World("Default World") { TimeSource = () => now, MaximumDeltaTime = 1e6f };
-        World.CreateSystems([.. Systems, .. more]);
+        world = new TestWorld("Default World", 1e6f, [.. Systems, .. more]);
         Bootstrap.Files = new SaveFiles(folder.DataFolder, folder.Default) { UtcNow = () => folder.Wall };
         Bootstrap.UtcNow = () => folder.Wall;
         Save.UtcNow = () => folder.Wall;
         World.GetExistingSystem<PushRealWorldTimeSystem>()!.Now = () => folder.Wall;
     }
 
-    public World World { get; }
+    public World World => world.World;
     public EntityManager Em => World.EntityManager;
     public BootstrapSystem Bootstrap => World.GetExistingSystem<BootstrapSystem>()!;
     public SaveSystem Save => World.GetExistingSystem<SaveSystem>()!;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            now += 1.0 / 60;
-            World.Update();
-        }
-    }
+    public void Step(int frames = 1) => world.Step(frames);
 
     public Entity[] All(EntityQueryDesc desc) => Em.CreateEntityQuery(desc).ToEntityArray();
 
     public Entity One(EntityQueryDesc desc) => Em.CreateEntityQuery(desc).GetSingletonEntity();
+
+    public void Dispose() => world.Dispose();
 }

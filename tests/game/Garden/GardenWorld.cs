@@ -101,9 +101,9 @@ sealed class GardenWorld : IDisposable
         return e;
     }
 
-    public int Count(EntityQueryDesc desc) => Em.CreateEntityQuery(desc).CalculateEntityCount();
-
     public int Count(params ComponentType[] all) => Em.CreateEntityQuery(Query.All(all)).CalculateEntityCount();
+
+    public int Count(EntityQueryDesc desc) => Em.CreateEntityQuery(desc).CalculateEntityCount();
 
     public Entity Single(EntityQueryDesc desc) => Em.CreateEntityQuery(desc).GetSingletonEntity();
 

@@ -104,7 +104,7 @@ public sealed class LoadSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_save_writes_the_persistent_entities_and_exactly_one_stamp_in_universal_time()
+    public void A_save_writes_the_persistent_entities_and_exactly_one_stamp_in_local_time()
     {
         var w = folder.Start();
         w.Step();
@@ -122,8 +122,8 @@ public sealed class LoadSaveTests : IDisposable
         var stamps = saved.EntityManager.CreateEntityQuery(Query.All<LastUpdate>()).ToComponentDataArray<LastUpdate>();
         var only = Assert.Single(stamps);
         // A stamp still waiting for its catch-up step counts: the time since it is offline time.
-        Assert.Equal(folder.Wall.AddMinutes(-5), only.value);
-        Assert.Equal(DateTimeKind.Utc, only.value.Kind);
+        Assert.Equal(folder.Wall.AddMinutes(-5).ToLocalTime(), only.value);
+        Assert.Equal(DateTimeKind.Local, only.value.Kind);
         Assert.Equal(persistent + 1, saved.EntityManager.EntityCount);
     }
 

@@ -58,8 +58,8 @@ public sealed class ProductTests
         Assert.Equal(100, w.Get<Gem>(pack).value);
         w.Em.AddComponent<Buy>(pack);
         w.System<BuyProductSystem>().Update();
-        Assert.Equal(1, w.Count(Query.All<CoinUpdate>()));
-        Assert.Equal(1, w.Count(Query.All<GemUpdate>()));
+        Assert.Equal(1, w.Count(typeof(CoinUpdate)));
+        Assert.Equal(1, w.Count(typeof(GemUpdate)));
         Assert.Empty(w.Em.CreateEntityQuery(Query.All<CoinUpdate, GemUpdate>()).ToEntityArray());
 
         w.Step(3);

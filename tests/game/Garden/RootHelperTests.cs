@@ -11,7 +11,6 @@ using Idle.Scriptables;
 using Idle.Upgrades.Components;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
-using Pages = Idle.Dots.Components.Screen;
 using Root = Idle.Idle;
 using Screen = Core.Layouts.Components.Screen;
 using Event = Idle.Anality.Enums.Event;
@@ -40,7 +39,7 @@ public sealed class RootHelperTests : IDisposable
         Assert.Equal(x, at.X, 5);
         Assert.Equal(y, at.Y, 5);
         Assert.Equal(0f, at.Z);
-        Assert.Equal(new Vector3(-14.4f, 0, 0), Root.Offset(new Pages { visible = 2, count = 3 }, screen));
+        Assert.Equal(new Vector3(-14.4f, 0, 0), Root.Offset(new Idle.Dots.Components.Screen { visible = 2, count = 3 }, screen));
     }
 
     [Fact]
@@ -98,7 +97,7 @@ public sealed class RootHelperTests : IDisposable
             commands.Playback(Em);
         }
         Root.Stop(Em, Audio.Theme);
-        var requests = Em.CreateEntityQuery(Query.All(typeof(Frame), typeof(Clip))).ToEntityArray()
+        var requests = Em.CreateEntityQuery(Query.All<Frame, Clip>()).ToEntityArray()
             .Select(r => (Em.GetComponentData<Clip>(r).id, Em.HasComponent<Play>(r), Em.HasComponent<Stop>(r), Em.HasComponent<Loop>(r)))
             .OrderBy(r => r.id).ToArray();
         Assert.Equal(
@@ -126,11 +125,11 @@ public sealed class RootHelperTests : IDisposable
             Root.GameEvent(parallel, 2, Event.coin_plant, (X3)5);
             commands.Playback(Em);
         }
-        Assert.Equal(7, Em.CreateEntityQuery(Query.All(typeof(Frame))).CalculateEntityCount());
-        Assert.Equal([(byte)Event.order_refresh, (byte)Event.tap], Em.CreateEntityQuery(Query.All(typeof(Idle.Anality.Components.Event), typeof(Frame))).ToComponentDataArray<Idle.Anality.Components.Event>().Select(e => e.id).Order());
-        Assert.Equal([4, 7, 9], Em.CreateEntityQuery(Query.All(typeof(EventByte), typeof(Frame))).ToComponentDataArray<EventByte>().Select(e => (int)e.value).Order());
-        Assert.Equal([(X3)5, (X3)120], Em.CreateEntityQuery(Query.All(typeof(EventX3), typeof(Frame))).ToComponentDataArray<EventX3>().Select(e => e.value).OrderBy(v => v.value0));
-        foreach (var e in Em.CreateEntityQuery(Query.All(typeof(Frame))).ToEntityArray())
+        Assert.Equal(7, Em.CreateEntityQuery(Query.All<Frame>()).CalculateEntityCount());
+        Assert.Equal([(byte)Event.order_refresh, (byte)Event.tap], Em.CreateEntityQuery(Query.All<Idle.Anality.Components.Event, Frame>()).ToComponentDataArray<Idle.Anality.Components.Event>().Select(e => e.id).Order());
+        Assert.Equal([4, 7, 9], Em.CreateEntityQuery(Query.All<EventByte, Frame>()).ToComponentDataArray<EventByte>().Select(e => (int)e.value).Order());
+        Assert.Equal([(X3)5, (X3)120], Em.CreateEntityQuery(Query.All<EventX3, Frame>()).ToComponentDataArray<EventX3>().Select(e => e.value).OrderBy(v => v.value0));
+        foreach (var e in Em.CreateEntityQuery(Query.All<Frame>()).ToEntityArray())
             Assert.Equal(1, new[] { typeof(Idle.Anality.Components.Event), typeof(EventByte), typeof(EventX3) }.Count(t => Em.HasComponent(e, t)));
     }
 
@@ -147,13 +146,13 @@ public sealed class RootHelperTests : IDisposable
             generic = Root.MakeView<LinkRadialBar>(template, source, new LayoutOrder { value = 1 }, screen, 0, commands.AsParallelWriter());
             commands.Playback(Em);
         }
-        var views = Em.CreateEntityQuery(Query.All(typeof(PotView), typeof(Adjust))).ToEntityArray();
+        var views = Em.CreateEntityQuery(Query.All<PotView, Adjust>()).ToEntityArray();
         Assert.Equal(2, views.Length);
         Assert.Equal([1, 7], views.Select(v => Em.GetComponentData<LayoutOrder>(v).value).Order());
         var seventh = views.Single(v => Em.GetComponentData<LayoutOrder>(v).value == 7);
         Assert.Equal(Root.Translation(7, screen), Em.GetComponentData<Translation>(seventh).Value);
         Assert.False(Em.HasComponent<LinkRadialBar>(source));
-        Assert.Equal(Entity.Null, Root.First(Em.CreateEntityQuery(Query.All(typeof(Dry)))));
+        Assert.Equal(Entity.Null, Root.First(Em.CreateEntityQuery(Query.All<Dry>())));
     }
 
     [Theory]
@@ -171,7 +170,7 @@ public sealed class RootHelperTests : IDisposable
         if (grow >= 0) Em.AddComponentData(plant, new Grow { value = grow });
         var view = Em.CreateEntity();
         Em.AddComponentData(view, new PlantEntity { value = plant });
-        origins = Em.GetBuffer<PlantScale>(Em.CreateEntityQuery(Query.All(typeof(PlantScale))).GetSingletonEntity());
+        origins = Em.GetBuffer<PlantScale>(Em.CreateEntityQuery(Query.All<PlantScale>()).GetSingletonEntity());
 
         var lookups = world.GetOrCreateSystem<Lookups>();
         Vector3 Scale() => Root.ComputeScale(view, lookups.GetComponentDataFromEntity<PlantEntity>(true), lookups.GetComponentDataFromEntity<StateReach>(true),

@@ -1,4 +1,5 @@
 using Ecs;
+using Game.Tests.Fixtures;
 using Core.Components;
 using Game.Tests.Core;
 using Idle.Levels.Components;
@@ -7,7 +8,6 @@ using Idle.Plants.Components;
 using Idle.Shops.Components;
 using Idle.Upgrades.Components;
 using Idle.WetPour.Components;
-using Game.Tests.Fixtures;
 
 namespace Game.Tests.Garden;
 
@@ -19,11 +19,11 @@ public sealed class SceneDataTests
     {
         using var game = new HeadlessGame();
         game.Step();
-        Assert.Equal(18, game.Em.CreateEntityQuery(Query.All(typeof(Product), typeof(Seed))).CalculateEntityCount());
-        Assert.Equal(6, game.Em.CreateEntityQuery(Query.All(typeof(Product), typeof(Currency))).CalculateEntityCount());
-        var settings = game.Em.CreateEntityQuery(Query.All(typeof(OfflineMetrics), typeof(LevelExp))).GetSingletonEntity();
+        Assert.Equal(18, game.Em.CreateEntityQuery(Query.All<Product, Seed>()).CalculateEntityCount());
+        Assert.Equal(6, game.Em.CreateEntityQuery(Query.All<Product, Currency>()).CalculateEntityCount());
+        var settings = game.Em.CreateEntityQuery(Query.All<OfflineMetrics, LevelExp>()).GetSingletonEntity();
         Assert.Equal(Entity(game, "Settings"), settings);
-        Assert.Equal(1, game.Em.CreateEntityQuery(Query.All(typeof(Upgrade), typeof(WaterVolume), typeof(Float))).CalculateEntityCount());
+        Assert.Equal(1, game.Em.CreateEntityQuery(Query.All<Upgrade, WaterVolume, Float>()).CalculateEntityCount());
         Assert.Equal(Ecs.Entity.Null, game.Named("Species"));
     }
 
@@ -41,7 +41,7 @@ public sealed class SceneDataTests
         var line = Assert.Single(log.At(Ecs.LogLevel.Error), l => l.Contains("Idle.Authorings.SettingsAuthoring"));
         Assert.Contains("object \"Settings\"", line);
         Assert.Contains("settings.json: settings: offlineMetrics: is missing", line);
-        Assert.Equal(0, game.Em.CreateEntityQuery(Query.All(typeof(OfflineMetrics))).CalculateEntityCount());
+        Assert.Equal(0, game.Em.CreateEntityQuery(Query.All<OfflineMetrics>()).CalculateEntityCount());
     }
 
     static Ecs.Entity Entity(HeadlessGame game, string name) => game.Named(name);

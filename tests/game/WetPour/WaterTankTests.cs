@@ -1,6 +1,5 @@
 using Core.Components;
 using Ecs;
-using Game.Tests.Fixtures;
 using Idle.Authorings;
 using Idle.Components;
 using Idle.Data;

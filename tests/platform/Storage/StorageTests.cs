@@ -24,7 +24,7 @@ public sealed class StorageTests : IDisposable
     {
         var variables = new Dictionary<string, string?> { ["HOME"] = "/home/ann", ["XDG_CONFIG_HOME"] = config, ["XDG_DATA_HOME"] = data };
 
-        var folders = AppFolders.FromEnvironment(name => variables.GetValueOrDefault(name), "/opt/garden");
+        var folders = AppFolders.FromEnvironment("garden", name => variables.GetValueOrDefault(name), "/opt/garden");
 
         Assert.Equal(expectedConfig, folders.ConfigFolder);
         Assert.Equal(expectedData, folders.DataFolder);
@@ -35,7 +35,7 @@ public sealed class StorageTests : IDisposable
     [Fact]
     public void Assets_folder_can_be_overridden_and_paths_stay_inside_it()
     {
-        var folders = AppFolders.FromEnvironment(name => name == "GARDEN_ASSETS" ? "/tmp/test-assets" : null, "/opt/garden");
+        var folders = AppFolders.FromEnvironment("garden", name => name == "GARDEN_ASSETS" ? "/tmp/test-assets" : null, "/opt/garden");
 
         Assert.Equal("/tmp/test-assets/scene/main.json", folders.AssetPath("scene/main.json"));
         Assert.Throws<ArgumentException>(() => folders.AssetPath("../secret"));

@@ -1,4 +1,5 @@
 using Core.Components;
+using Core.Utility;
 using Ecs;
 using Platform.Scenes;
 
@@ -11,7 +12,10 @@ namespace Core.RuntimeInitialize;
 /// </summary>
 public sealed class ApplicationSystem(World world) : SceneComponent
 {
-    /// <summary>Runs on every pause before anything of the pause reaches the world; the save system sets it.</summary>
+    /// <summary>
+    /// Runs on every pause before anything of the pause reaches the world; the save system sets it when it is
+    /// created (<see cref="Of"/> finds the handler then, enabled or not).
+    /// </summary>
     public Action? saveAction;
 
     /// <summary>The local wall clock the stamp is read from.</summary>
@@ -24,6 +28,9 @@ public sealed class ApplicationSystem(World world) : SceneComponent
         scene.Services.Add(handler);
         return handler;
     }
+
+    /// <summary>The pause handler of the scene that <paramref name="world"/> runs beside, if it has one.</summary>
+    public static ApplicationSystem? Of(World world) => RunningScene.Of(world)?.Services.Find<ApplicationSystem>();
 
     /// <summary>
     /// Called by the host between frames: true when the app goes to the background, false when it is back.

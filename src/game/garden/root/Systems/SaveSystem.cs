@@ -1,4 +1,5 @@
 using Core.Components;
+using Core.RuntimeInitialize;
 using Ecs;
 using Idle.Components;
 using Idle.Dots.Components;
@@ -36,6 +37,7 @@ public sealed class SaveSystem : SystemBase
             Query.Any(typeof(Serializable), typeof(Pot), typeof(Plant), typeof(Water), typeof(Farmed), typeof(Screen), typeof(Order), typeof(Inventory))
                 .WithNone(typeof(Product), typeof(Base)));
         stamps = EntityManager.CreateEntityQuery(Query.All<LastUpdate>());
+        if (ApplicationSystem.Of(World) is { } pause) pause.saveAction = () => Save();
         Enabled = false;
     }
 
@@ -59,12 +61,13 @@ public sealed class SaveSystem : SystemBase
         }
         using var scratch = new World("save");
         scratch.EntityManager.CopyEntitiesFrom(EntityManager, persistent.ToEntityArray());
-        scratch.EntityManager.AddComponentData(scratch.EntityManager.CreateEntity(), new LastUpdate { value = Stamp() });
+        scratch.EntityManager.AddComponentData(scratch.EntityManager.CreateEntity(), new LastUpdate { value = Stamp().ToLocalTime() });
         return files.Write(stream => SerializeUtility.SerializeWorld(scratch.EntityManager, stream));
     }
 
     // A stamp still waiting for its catch-up step (a pause, or the load) is older than now: the time since
-    // it is offline time the next start must still see.
+    // it is offline time the next start must still see. Compared in universal time, stored as local wall-clock
+    // time (a local DateTime keeps its daylight-saving flag, so the step stays right across a switch).
     DateTime Stamp()
     {
         var stamp = UtcNow().ToUniversalTime();

@@ -24,7 +24,7 @@ public sealed class AnalityGameEventsSystem : SystemBase
     public static readonly int EventCount = Enum.GetValues<EventId>().Length;
 
     // Species values with None; the garden's per-species tables have this length.
-    const int TypeCount = 19;
+    static readonly int TypeCount = Idle.typeCount;
 
     // The longest text X3.ToBigString writes: three limbs of 18 digits.
     const int MaxDigits = 54;
@@ -108,7 +108,7 @@ public sealed class AnalityGameEventsSystem : SystemBase
     // Each planting is stored at once, so two of one species in a frame store the count twice, rising.
     void CountPlanting(DynamicBuffer<Cell> cells, EntityCommandBuffer commands, byte species)
     {
-        if (species is 0 or >= TypeCount)
+        if (species == 0 || species >= TypeCount)
         {
             Refuse((byte)EventId.plant_x, species, $"species {species} is not planted in this garden");
             return;

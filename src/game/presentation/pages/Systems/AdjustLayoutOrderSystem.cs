@@ -1,0 +1,65 @@
+using System.Numerics;
+using Core.Layouts.Components;
+using Core.Systems;
+using Ecs;
+using Ecs.Transforms;
+using Idle.Views.Components;
+using Pages = Idle.Dots.Components.Screen;
+using PageWidth = Core.Layouts.Components.Screen;
+
+namespace Idle.Dots.Systems;
+
+/// <summary>
+/// Puts every entity that asks with <see cref="Adjust"/> at its slot on the visible page, plus its
+/// <see cref="Offset"/>, at once and before the game's simulation, so a view made in this frame is drawn in place.
+/// </summary>
+[UpdateInGroup(typeof(SimulationSystemGroup)), UpdateBefore(typeof(TimeGroup))]
+public sealed class AdjustLayoutOrderSystem : SystemBase
+{
+    EntityQuery<Translation, LayoutOrder> plain = null!;
+    EntityQuery<Translation, LayoutOrder, Offset> offset = null!;
+    EntityQuery pages = null!;
+    EntityQuery width = null!;
+    bool reportedMissing;
+
+    protected override void OnCreate()
+    {
+        plain = GetEntityQuery(Query.All<Translation, LayoutOrder>().WithAll<Adjust>().WithNone<Offset>());
+        offset = GetEntityQuery(Query.All<Translation, LayoutOrder, Offset>().WithAll<Adjust>());
+        // Built on the world: the singletons must not make the system run in frames without requests.
+        pages = EntityManager.CreateEntityQuery(Query.All<Pages>());
+        width = EntityManager.CreateEntityQuery(Query.All<PageWidth>());
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!pages.TryGetSingletonEntity(out var pagesEntity) || !width.TryGetSingletonEntity(out var widthEntity))
+        {
+            if (!reportedMissing)
+                Log.Warn($"layout: the pages {typeof(Pages).FullName} and the page width {typeof(PageWidth).FullName} must each exist once; placements wait for them");
+            reportedMissing = true;
+            return;
+        }
+        var screen = EntityManager.GetComponentData<PageWidth>(widthEntity);
+        var shift = Idle.Offset(EntityManager.GetComponentData<Pages>(pagesEntity), screen);
+        var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
+        plain.ForEachParallel(new Place(screen, shift, commands));
+        offset.ForEachParallel(new Place(screen, shift, commands));
+    }
+
+    readonly struct Place(PageWidth screen, Vector3 shift, EntityCommandBuffer.ParallelWriter commands)
+        : IForEachWithEntity<Translation, LayoutOrder>, IForEachWithEntity<Translation, LayoutOrder, Offset>
+    {
+        public void Execute(Entity entity, int index, ref Translation translation, ref LayoutOrder order) =>
+            Put(entity, index, ref translation, order, Vector3.Zero);
+
+        public void Execute(Entity entity, int index, ref Translation translation, ref LayoutOrder order, ref Offset own) =>
+            Put(entity, index, ref translation, order, own.value);
+
+        void Put(Entity entity, int index, ref Translation translation, LayoutOrder order, Vector3 own)
+        {
+            translation.Value = Idle.Translation(order, screen) + shift + own;
+            commands.RemoveComponent<Adjust>(index, entity);
+        }
+    }
+}

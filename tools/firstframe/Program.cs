@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+
+namespace Tools.FirstFrame;
+
+/// <summary>
+/// Time from process start to the first drawn frame: the game's window against a minimal Raylib-cs window
+/// built the same way (this program with <c>--minimal</c>). Run it under a display (xvfb-run) after a
+/// Release build: <c>dotnet run -c Release --project tools/firstframe -- [runs]</c>.
+/// </summary>
+static partial class Program
+{
+    static int Main(string[] args)
+    {
+        if (args is ["--minimal"]) return Minimal();
+        var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 15;
+        var root = FindRepository();
+        var game = Path.Combine(root, "src", "game", "bin", "Release", "net10.0", "Garden");
+        var self = Path.Combine(AppContext.BaseDirectory, "FirstFrame");
+        var data = Directory.CreateTempSubdirectory("first-frame-").FullName;
+        try
+        {
+            // One run of each first, so both start from a warm file cache.
+            Measure(self, ["--minimal"], data, MinimalLine());
+            Measure(game, ["--frames", "1", "--log-level", "debug"], data, GameLine());
+            var minimal = new List<double>();
+            var garden = new List<double>();
+            for (var i = 0; i < runs; i++)
+            {
+                minimal.Add(Measure(self, ["--minimal"], data, MinimalLine()));
+                garden.Add(Measure(game, ["--frames", "1", "--log-level", "debug"], data, GameLine()));
+            }
+            var m = Median(minimal);
+            var g = Median(garden);
+            Console.WriteLine($"first drawn frame, median of {runs} runs: minimal window {m:F0} ms, game {g:F0} ms, ratio {g / m:F2}");
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    static int Minimal()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(540, 960, "minimal");
+        Raylib.SetTargetFPS(60);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.EndDrawing();
+        using (var process = Process.GetCurrentProcess())
+            Console.WriteLine($"minimal first frame drawn {(DateTime.Now - process.StartTime).TotalMilliseconds:F0} ms after start");
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    static double Measure(string program, string[] args, string data, Regex line)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(data, "config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(data, "data");
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var text = output + error.Result;
+        var match = line.Match(text);
+        if (!match.Success) throw new InvalidOperationException($"{program} printed no first-frame line:\n{text}");
+        return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count % 2 == 1 ? values[values.Count / 2] : (values[values.Count / 2 - 1] + values[values.Count / 2]) / 2;
+    }
+
+    static string FindRepository()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "Garden.slnx"))) return folder.FullName;
+        throw new InvalidOperationException("run from inside the repository");
+    }
+
+    [GeneratedRegex(@"minimal first frame drawn (\d+) ms")]
+    private static partial Regex MinimalLine();
+
+    [GeneratedRegex(@"first frame drawn (\d+) ms after start")]
+    private static partial Regex GameLine();
+}
