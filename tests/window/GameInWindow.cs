@@ -35,10 +35,14 @@ internal sealed class GameInWindow : IDisposable
     public string Folder { get; }
     public GameHost Game { get; }
 
-    /// <summary>Draws one frame, saves it as an artifact and returns it for pixel checks.</summary>
-    public Probe Capture(string artifact)
+    /// <summary>Draws one frame, saves it as an artifact and returns it for pixel checks; <paramref name="beforeDraw"/> runs just before the drawing.</summary>
+    public Probe Capture(string artifact, Action? beforeDraw = null)
     {
-        var capture = fixture.Capture(Game.Draw);
+        var capture = fixture.Capture(list =>
+        {
+            beforeDraw?.Invoke();
+            Game.Draw(list);
+        });
         capture.SavePng(WindowFixture.ArtifactPath(artifact));
         return fixture.Run(w => new Probe(capture, w.View.Main, w.Fit));
     }

@@ -75,27 +75,21 @@ public sealed class GameSceneWindowTests(WindowFixture fixture)
     {
         using var running = new GameInWindow(fixture);
         var game = running.Game;
-        fixture.Run(w =>
-        {
-            // The first frame loads the garden and makes its views.
-            w.Step();
-            HideGarden(game);
-        });
-        var sharp = running.Capture("game-scene.png");
+        var sharp = running.Capture("game-scene.png", () => HideGarden(game));
         fixture.Run(_ =>
         {
             ShowPopup(game);
             Blur.Blur.Enable(game.Scene);
         });
-        return (sharp, running.Capture("game-scene-blur.png"));
+        return (sharp, running.Capture("game-scene-blur.png", () => HideGarden(game)));
     }
 
-    // The garden's pots stand over the material swatches, which are what this scene checks.
+    // The loaded garden's pot and ghost pot views stand in the rows of material samples; the samples are checked alone.
     static void HideGarden(GameHost game)
     {
         var em = game.World.EntityManager;
-        foreach (var kind in new EntityQueryDesc[] { Query.All<Idle.Pots.Components.PotView>(), Query.All<Idle.Pots.Components.GhostPotView>(), Query.All<Idle.Pots.Components.PotPriceLabel>() })
-            em.AddComponent(em.CreateEntityQuery(kind), ComponentType.ReadWrite<Disabled>());
+        foreach (var entity in em.CreateEntityQuery(Query.Any<Idle.Pots.Components.PotView, Idle.Pots.Components.GhostPotView>()).ToEntityArray())
+            em.AddComponent<Disabled>(entity);
     }
 
     // The popup is authored inactive; opening it is what the game's panels do.
