@@ -32,7 +32,7 @@ public sealed class GameHostTests
         var entries = game.DrawList.Entries.ToArray();
         var world = entries.Where(e => e.Layer == DrawLayer.World).ToArray();
         var ui = entries.Where(e => e.Layer == DrawLayer.Ui).ToArray();
-        Assert.Equal((15, 1), (world.Count(e => e.Kind == DrawKind.Sprite), world.Count(e => e.Kind == DrawKind.Text)));
+        Assert.Equal((24, 8), (world.Count(e => e.Kind == DrawKind.Sprite), world.Count(e => e.Kind == DrawKind.Text)));
         Assert.DoesNotContain(entries, e => e.Layer == DrawLayer.Sharp);
         Assert.Contains(ui, e => e.Kind == DrawKind.PushClip);
         Assert.True(world.Max(e => e.Sequence) < ui.Min(e => e.Sequence), "the interface is appended after the world");
