@@ -109,7 +109,6 @@ public sealed class ShopUI : SceneComponent, IPanel<UIShop>, IPanel<UIShopScroll
             return;
         }
         ready = true;
-        // The buttons are laid out at the end of this frame; the content has its height only then.
         StartRoutine(ScrollToCurrencyNextFrame());
     }
 
@@ -306,7 +305,10 @@ public sealed class ShopUI : SceneComponent, IPanel<UIShop>, IPanel<UIShopScroll
     IEnumerator ScrollToCurrencyNextFrame()
     {
         yield return null;
-        if (scrollRect is not null) scrollRect.VerticalNormalizedPosition = currencyVerticalNormalizedPosition;
+        if (scrollRect is null) yield break;
+        // The rows of a panel shown this frame are laid out at the frame's end; the content needs its height now.
+        Scene.Layout();
+        scrollRect.VerticalNormalizedPosition = currencyVerticalNormalizedPosition;
     }
 
     static void MoveLast(ShopButtonView view) => view.SceneObject.SiblingIndex = int.MaxValue;
