@@ -160,9 +160,11 @@ public sealed class GameHost : IFrameHandler
         renderer!.ShowCameras();
     }
 
-    // The interface and the host's own objects are scene objects only: they get no entity.
+    // The interface and the host's own objects are scene objects only: they get no entity. A widget template
+    // sits outside any canvas until it is copied into one.
     static bool StaysInScene(SceneObject sceneObject) =>
-        sceneObject.SourceFile.Length == 0 || sceneObject.GetPartInParent<Canvas>() is not null;
+        sceneObject.SourceFile.Length == 0 || sceneObject.GetPartInParent<Canvas>() is not null
+        || sceneObject.GetPartInParent<Graphic>() is not null;
 
     void ShowSharpCamera()
     {

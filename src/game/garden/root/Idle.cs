@@ -168,6 +168,13 @@ public static class Idle
         return sum;
     }
 
+    /// <summary>The hub of the scene object tagged "HUI" beside the default world, looked up on every call.</summary>
+    public static UIs.UI? ui => UiOf(World.DefaultGameObjectInjectionWorld);
+
+    /// <summary>The hub of the scene the world runs beside; null without one.</summary>
+    public static UIs.UI? UiOf(World? world) =>
+        Core.Utility.RunningScene.Of(world)?.FindWithTag(UIs.UI.Tag)?.GetPart<UIs.UI>();
+
     public static bool HasSeed(DynamicBuffer<Int> seeds)
     {
         foreach (var seed in seeds)
