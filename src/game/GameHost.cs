@@ -97,6 +97,7 @@ public sealed class GameHost : IFrameHandler
         Scene.Services.Add(frameView);
         if (Sprites.TryGet("gem", out var gem) && Sprites.TryGet("coin", out var coin)) frameView.InlineSprites = [gem, coin];
         var types = RenderingReaders.AddTo(new SceneTypes().Register(typeof(GameHost).Assembly), Sprites);
+        AudioReaders.AddTo(types, new ClipLibrary(audio, folders.AssetPath("sounds")));
         new SceneLoader(types).LoadFolder(folders.AssetPath("scene"), Scene);
         conversionPending = true;
     }

@@ -8,6 +8,10 @@ public sealed class TextLayoutTests
     static readonly Lazy<FontAtlas> SystemFont = new(() =>
         FontAtlas.FromFile(FontAtlas.FindSystemFont() ?? throw new InvalidOperationException("fontconfig found no DejaVu Sans"), 32));
 
+    // Every character of a monospace font is as wide as the next, so widths can be counted in characters.
+    static readonly Lazy<FontAtlas> MonoFont = new(() =>
+        FontAtlas.FromFile(FontAtlas.FindSystemFont("DejaVu Sans Mono") ?? throw new InvalidOperationException("fontconfig found no DejaVu Sans Mono"), 32));
+
     static readonly Sprite Gem = Square("gem");
     static readonly Sprite Coin = new("coin", SpriteTexture.FromPixels("coin", 20, 10, new byte[800]), new PixelRect(0, 0, 20, 10), new Vector2(0.5f));
     static readonly Sprite[] Inline = [Gem, Coin];
@@ -76,5 +80,45 @@ public sealed class TextLayoutTests
         var glyphs = Layout("<sprite=0>", new Vector2(4f, 2f), TextAnchor.LowerLeft, pivot: Vector2.Zero);
 
         Assert.Equal((Vector2.Zero, Vector2.One), (glyphs[0].Min, glyphs[0].Max));
+    }
+
+    /// <summary>Widths in characters of the monospace font plus line heights of sprite (a coin is two wide, a gem one).</summary>
+    [Theory]
+    [InlineData("one two three", 7, 0, "one two|three")]
+    [InlineData("one two three", 13, 0, "one two three")]
+    [InlineData("one two three", 12.5, 0, "one two|three")]
+    [InlineData("one two three", 0, 0, "one two three")]
+    [InlineData("one  two", 4, 0, "one|two")]
+    [InlineData("abcdefghij", 4, 0, "abcd|efgh|ij")]
+    [InlineData("hi abcdefghij", 4, 0, "hi|abcd|efgh|ij")]
+    [InlineData("a\nb c", 10, 0, "a|b c")]
+    [InlineData("a b\n\nc d", 1, 0, "a|b||c|d")]
+    [InlineData("", 5, 0, "")]
+    [InlineData("x <sprite=1>100 y", 4, 2, "x|<sprite=1>100|y")]
+    [InlineData("<sprite=1>12345", 2, 2, "<sprite=1>12|345")]
+    [InlineData("<sprite=1><sprite=1>", 0, 1, "<sprite=1>|<sprite=1>")]
+    [InlineData("Buy <sprite=0>", 4, 0.5, "Buy|<sprite=0>")]
+    public void Lines_wrap_at_spaces_inside_the_width_and_a_long_word_between_characters(string text, double chars, double sprites, string lines)
+    {
+        var font = MonoFont.Value;
+        var width = (float)(chars * font['a'].Advance / font.BaseSize + sprites);
+
+        Assert.Equal(lines.Split('|'), TextLayout.Lines(text, 1f, font, Inline, width));
+        Assert.Equal(lines.Split('|').Length, TextLayout.Measure(text, 1f, font, Inline, width).Y);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, -1f, -1f)]
+    [InlineData(TextAnchor.UpperCenter, -0.5f, -1f)]
+    [InlineData(TextAnchor.UpperRight, 0f, -1f)]
+    public void Each_wrapped_line_keeps_the_alignment_without_the_space_it_broke_at(TextAnchor anchor, float firstLeft, float secondLeft)
+    {
+        // In a box two gems wide the first gem and the space cannot share a line with the next two.
+        var glyphs = Layout("<sprite=0> <sprite=0><sprite=0>", new Vector2(2f, 4f), anchor);
+
+        Assert.Equal(3, glyphs.Count);
+        Assert.Equal((firstLeft, 2f), (glyphs[0].Min.X, glyphs[0].Max.Y));
+        Assert.Equal((secondLeft, 1f), (glyphs[1].Min.X, glyphs[1].Max.Y));
+        Assert.Equal(glyphs[1].Max.X, glyphs[2].Min.X);
     }
 }

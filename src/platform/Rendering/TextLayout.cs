@@ -4,16 +4,19 @@ using System.Text;
 namespace Platform.Rendering;
 
 /// <summary>
-/// Lays a <see cref="TextBlock"/> out into glyph and inline-sprite quads. Lines break at "\n" only; an inline
-/// sprite is as tall as a line and keeps its aspect ratio; an index with no sprite draws nothing.
+/// Lays a <see cref="TextBlock"/> out into glyph and inline-sprite quads. Lines break at "\n" and, in a box
+/// with a width, at the last space that lets the line fit (a word longer than the whole line breaks between
+/// characters); the spaces at a wrap are dropped so the alignment holds. An inline sprite is as tall as a line,
+/// keeps its aspect ratio and is never split; an index with no sprite draws nothing.
 /// </summary>
 public static class TextLayout
 {
-    public static Vector2 Measure(string text, float fontSize, FontAtlas font, IReadOnlyList<Sprite> sprites)
+    /// <param name="wrapWidth">The width lines wrap at; 0 or less for lines that break at "\n" only.</param>
+    public static Vector2 Measure(string text, float fontSize, FontAtlas font, IReadOnlyList<Sprite> sprites, float wrapWidth = 0f)
     {
         var width = 0f;
         var lines = 0;
-        foreach (var line in new LineEnumerator(text))
+        foreach (var line in new LineEnumerator(text, fontSize, font, sprites, wrapWidth))
         {
             width = MathF.Max(width, LineWidth(line, fontSize, font, sprites));
             lines++;
@@ -21,10 +24,19 @@ public static class TextLayout
         return new Vector2(width, lines * fontSize);
     }
 
+    /// <summary>The lines the text is laid out in, as <see cref="Measure"/> and <see cref="Layout"/> break it.</summary>
+    public static List<string> Lines(string text, float fontSize, FontAtlas font, IReadOnlyList<Sprite> sprites, float wrapWidth = 0f)
+    {
+        var lines = new List<string>();
+        foreach (var line in new LineEnumerator(text, fontSize, font, sprites, wrapWidth)) lines.Add(line.ToString());
+        return lines;
+    }
+
     public static void Layout(in TextBlock block, FontAtlas font, IReadOnlyList<Sprite> defaultSprites, List<TextGlyph> output)
     {
         var sprites = block.InlineSprites ?? defaultSprites;
-        var size = Measure(block.Text, block.FontSize, font, sprites);
+        var wrap = block.Box.X;
+        var size = Measure(block.Text, block.FontSize, font, sprites, wrap);
         var boxMin = -block.Pivot * block.Box;
         var boxMax = boxMin + block.Box;
         var (column, row) = ((int)block.Anchor % 3, (int)block.Anchor / 3);
@@ -34,7 +46,7 @@ public static class TextLayout
             1 => (boxMin.Y + boxMax.Y + size.Y) * 0.5f,
             _ => boxMin.Y + size.Y,
         };
-        foreach (var line in new LineEnumerator(block.Text))
+        foreach (var line in new LineEnumerator(block.Text, block.FontSize, font, sprites, wrap))
         {
             var width = LineWidth(line, block.FontSize, font, sprites);
             var pen = column switch
@@ -85,28 +97,34 @@ public static class TextLayout
 
     static float LineWidth(ReadOnlySpan<char> line, float fontSize, FontAtlas font, IReadOnlyList<Sprite> sprites)
     {
-        var scale = fontSize / font.BaseSize;
         var width = 0f;
         for (var i = 0; i < line.Length;)
         {
-            if (InlineSpriteTag.TryRead(line, i, out var index, out var length))
-            {
-                i += length;
-                if (index < sprites.Count)
-                    width += SpriteWidth(sprites[index], fontSize);
-                continue;
-            }
-            Rune.DecodeFromUtf16(line[i..], out var rune, out var consumed);
-            i += consumed;
-            width += font[rune.Value].Advance * scale;
+            width += Advance(line, i, fontSize, font, sprites, out var length, out _);
+            i += length;
         }
         return width;
+    }
+
+    // The width of the tag or character at i, its length in chars, and whether it is a space a line may wrap at.
+    static float Advance(ReadOnlySpan<char> text, int i, float fontSize, FontAtlas font, IReadOnlyList<Sprite> sprites,
+        out int length, out bool space)
+    {
+        if (InlineSpriteTag.TryRead(text, i, out var index, out length))
+        {
+            space = false;
+            return index < sprites.Count ? SpriteWidth(sprites[index], fontSize) : 0f;
+        }
+        Rune.DecodeFromUtf16(text[i..], out var rune, out length);
+        space = rune.Value == ' ';
+        return font[rune.Value].Advance * fontSize / font.BaseSize;
     }
 
     static float SpriteWidth(Sprite sprite, float fontSize) =>
         sprite.Source.Height == 0 ? 0f : fontSize * sprite.Source.Width / sprite.Source.Height;
 
-    ref struct LineEnumerator(string text)
+    // Lines as spans of the text, so laying text out every frame allocates nothing.
+    ref struct LineEnumerator(string text, float fontSize, FontAtlas font, IReadOnlyList<Sprite> sprites, float wrapWidth)
     {
         readonly string text = text;
         int next;
@@ -122,9 +140,43 @@ public static class TextLayout
             var end = text.IndexOf('\n', next);
             if (end < 0)
                 end = text.Length;
-            Current = text.AsSpan(next, end - next);
-            next = end + 1;
+            var (lineEnd, resume) = wrapWidth > 0f ? Wrap(next, end) : (end, end + 1);
+            Current = text.AsSpan(next, lineEnd - next);
+            next = resume;
             return true;
+        }
+
+        // Where the line from start ends within the paragraph ending at end, and where the next line starts.
+        readonly (int LineEnd, int Resume) Wrap(int start, int end)
+        {
+            var paragraph = text.AsSpan(0, end);
+            var limit = wrapWidth * 1.0001f;
+            var width = 0f;
+            var breakAt = -1;
+            var afterSpace = false;
+            for (var i = start; i < end;)
+            {
+                var advance = Advance(paragraph, i, fontSize, font, sprites, out var length, out var space);
+                if (space && !afterSpace)
+                    breakAt = i;
+                afterSpace = space;
+                if (!space && width + advance > limit && i > start)
+                {
+                    var lineEnd = breakAt > start ? breakAt : i;
+                    return (lineEnd, SkipSpaces(lineEnd, end));
+                }
+                width += advance;
+                i += length;
+            }
+            return (end, end + 1);
+        }
+
+        readonly int SkipSpaces(int i, int end)
+        {
+            while (i < end && text[i] == ' ')
+                i++;
+            // A wrap that leaves nothing but spaces ends the paragraph there.
+            return i < end ? i : end + 1;
         }
     }
 }

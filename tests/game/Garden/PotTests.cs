@@ -220,4 +220,25 @@ public sealed class PotTests
         Assert.Equal(planted, p.W.Get<BaseViewEntity>(plant).value);
         Assert.Equal(6, p.W.Count(typeof(PotView)) + p.W.Count(typeof(BaseView)));
     }
+
+    [Fact]
+    public void The_shipped_scene_places_the_ghost_pot_after_the_initial_pot_and_gives_the_pot_its_views()
+    {
+        using var game = new Core.HeadlessGame();
+        game.Step(3);
+        var em = game.Em;
+        var ghost = em.CreateEntityQuery(Query.All<GhostPotView>()).GetSingletonEntity();
+        var pot = em.CreateEntityQuery(Query.All<Pot, LayoutOrder>()).GetSingletonEntity();
+
+        Assert.Equal(1, em.GetComponentData<LayoutOrder>(ghost).value);
+        Assert.Equal(new X3(25), em.GetComponentData<Coin>(ghost).value);
+        var label = em.CreateEntityQuery(Query.All<PotPriceLabel>()).GetSingletonEntity();
+        Assert.Equal("<sprite=1>25", em.GetComponentObject<TextLabel>(label).Text);
+        var views = new[] { em.GetComponentData<PotViewEntity>(pot).value, em.GetComponentData<BaseViewEntity>(pot).value };
+        Assert.All(views, v => Assert.Equal(pot, em.GetComponentData<PotEntity>(v).value));
+        Assert.True(em.HasComponent<global::Core.Touchs.Components.Tappable>(views[1]) && em.HasComponent<LongTouchable>(views[1]));
+        // Neighbouring pot circles never overlap, so one pour never lands on two pots at once.
+        var circle = em.GetComponentData<Circle>(views[0]);
+        Assert.True(circle.raduis > 0f && 2 * circle.raduis < 2.3f);
+    }
 }

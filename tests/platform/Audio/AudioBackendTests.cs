@@ -111,6 +111,33 @@ public sealed partial class AudioBackendTests : IDisposable
         Assert.Equal(0.5f, oneShot.Volume);
     }
 
+    [Fact]
+    public void Every_committed_clip_loads_and_plays_on_a_device()
+    {
+        UseAlsaConfig("pcm.!default { type null }");
+        var files = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "sounds"), "*.wav").Order().ToArray();
+        using var log = Log.Capture();
+
+        using var backend = RaylibAudioBackend.OpenOrSilent();
+        Assert.False(backend.IsSilent);
+        Assert.Equal(12, files.Length);
+        foreach (var file in files)
+        {
+            var clip = backend.LoadClip(file);
+            var once = backend.CreateVoice();
+            var looped = backend.CreateVoice();
+            once.Play(clip, loop: false);
+            looped.Play(clip, loop: true);
+            backend.Update();
+
+            Assert.True(clip.Length > 0, $"{clip} has no length");
+            Assert.True(looped.IsPlaying, $"{clip} does not stream as a loop");
+            once.Stop();
+            looped.Stop();
+        }
+        Assert.Empty(log.At(LogLevel.Error, "audio:"));
+    }
+
     [Theory]
     [InlineData("RIFF0000WAVE")]
     [InlineData("not a wave file at all")]

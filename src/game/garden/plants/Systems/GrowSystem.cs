@@ -41,10 +41,10 @@ public sealed class GrowSystem : SystemBase
     protected override void OnUpdate()
     {
         var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>();
-        var wet = GetComponentDataFromEntity<Wet>(true);
-        bonuses.ForEachParallel(new TakeBonus(wet, commands.AsParallelWriter()));
+        // bonuses and factors are rare: their writers are opened only when some plant carries one
+        if (!bonuses.IsEmpty) bonuses.ForEachParallel(new TakeBonus(GetComponentDataFromEntity<Wet>(true), commands.AsParallelWriter()));
         speeds.ForEachParallel(new ResetSpeed());
-        factors.ForEachParallel(new ApplyFactors(commands.AsParallelWriter()));
+        if (!factors.IsEmpty) factors.ForEachParallel(new ApplyFactors(commands.AsParallelWriter()));
         growing.ForEachParallel(new Advance(
             Time.DeltaTime, GetComponentDataFromEntity<DeltaWet>(true), GetComponentDataFromEntity<TimeScale>(true), commands.AsParallelWriter()));
     }
