@@ -35,14 +35,10 @@ internal sealed class GameInWindow : IDisposable
     public string Folder { get; }
     public GameHost Game { get; }
 
-    /// <summary>Draws one frame, saves it as an artifact and returns it for pixel checks; <paramref name="beforeDraw"/> runs just before the drawing.</summary>
-    public Probe Capture(string artifact, Action? beforeDraw = null)
+    /// <summary>Draws one frame, saves it as an artifact and returns it for pixel checks.</summary>
+    public Probe Capture(string artifact)
     {
-        var capture = fixture.Capture(list =>
-        {
-            beforeDraw?.Invoke();
-            Game.Draw(list);
-        });
+        var capture = fixture.Capture(Game.Draw);
         capture.SavePng(WindowFixture.ArtifactPath(artifact));
         return fixture.Run(w => new Probe(capture, w.View.Main, w.Fit));
     }

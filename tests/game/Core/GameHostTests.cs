@@ -32,7 +32,7 @@ public sealed class GameHostTests
         var entries = game.DrawList.Entries.ToArray();
         var world = entries.Where(e => e.Layer == DrawLayer.World).ToArray();
         var ui = entries.Where(e => e.Layer == DrawLayer.Ui).ToArray();
-        // The loaded pot's view, the ghost pot with its price label and the HUD's world sprites and labels draw beside the authored objects.
+        // The demo objects, the ghost pot and the initial pot's view, the HUD; the coin label, the ghost pot's price and the HUD texts.
         Assert.Equal((26, 9), (world.Count(e => e.Kind == DrawKind.Sprite), world.Count(e => e.Kind == DrawKind.Text)));
         Assert.DoesNotContain(entries, e => e.Layer == DrawLayer.Sharp);
         Assert.Contains(ui, e => e.Kind == DrawKind.PushClip);
@@ -47,8 +47,8 @@ public sealed class GameHostTests
         game.Step(3);
 
         Assert.Equal(game.World.Time.ElapsedTime, probe.SeenElapsed);
-        // The authored pot, moved by the probe in the last frame, is drawn where the probe put it.
-        Assert.Contains(game.DrawList.Sprites.ToArray(), s => s.Sprite?.Name == "pot" && s.Transform.M41 == 3f);
+        // The garden's pots stand in their slots; only the demo pot is moved.
+        Assert.Single(game.DrawList.Sprites.ToArray(), s => s.Sprite?.Name == "pot" && s.Transform.M41 == 3f);
     }
 
     [Theory]

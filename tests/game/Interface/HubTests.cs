@@ -187,4 +187,23 @@ public sealed class HubTests
         Assert.True(ui.Em.HasComponent<Exclusive>(wateringPot));
         Assert.Equal((1, 1), (popup.Shows, ui.Markers));
     }
+
+    [Fact]
+    public void A_tap_on_the_HUD_shop_button_opens_the_shop_and_while_it_is_open_the_buttons_are_untouchable()
+    {
+        using var ui = new UiGame();
+        var shopButton = ui.PositionOf("Shop Button");
+
+        ui.TapWorld(shopButton);
+        ui.Step();
+
+        Assert.True(ui.ShopShown);
+        ui.Step();
+        Assert.True(ui.Em.HasComponent<Untouchable>(ui.Game.Named("Setting Button")));
+        var settings = ui.Panel<SettingsPanel>();
+        ui.TapWorld(ui.PositionOf("Setting Button"));
+        ui.Step(2);
+        Assert.Empty(settings.Shown);
+        Assert.Equal(1, ui.Hub.OpenCount);
+    }
 }

@@ -26,6 +26,7 @@ public sealed class ShopTests
         Assert.Equal(24, rows.Length);
         Assert.Equal(["", "", ""], prices[..3]);
         Assert.Equal(["10", "60", "150"], rows[..3].Select(r => r.currencyValue!.Text));
+        Assert.All(rows[..3], r => Assert.False(r.priceText!.SceneObject.Parent!.Active));
         Assert.Equal("<sprite=1>5", prices[3]);
         Assert.Equal("<sprite=1>65.5s", prices[20]);
         Assert.Equal(["<sprite=0>5", "<sprite=0>25", "<sprite=0>100"], prices[21..]);
@@ -34,6 +35,7 @@ public sealed class ShopTests
         Assert.All(rows[21..], r => Assert.True(!r.seedRect!.SceneObject.Active && r.currencyImage!.SceneObject.Active));
         Assert.Same(rows[3], ui.Shop.seedMap[(int)Species.Daisy]);
         Assert.False(ui.Shop.levelMap.ContainsKey(rows[3]));
+        Assert.False(rows[3].levelText!.SceneObject.Parent!.Active);
         Assert.Equal("2LVL", ui.Shop.seedMap[(int)Species.Marigold].levelText!.Text);
         Assert.Equal("6LVL", ui.Shop.seedMap[(int)Species.Poppy].levelText!.Text);
     }

@@ -40,7 +40,7 @@ public sealed class Autoplay(GameHost game, HeadlessHost host, StoredSettings se
         {
             host.Step();
             frames++;
-            if (frames % ProgressEvery == 0) Log.Info($"autoplay: step {frames} of {PlaySystem.Steps}; {Summary(frames, 0, 0)}");
+            if (frames % ProgressEvery == 0) Log.Info($"autoplay: step {frames} of {PlaySystem.Steps}; {Summary(frames, 0, 0).Reached}");
         }
         while ((play.Enabled || !scripts.IsEmpty) && frames < PlaySystem.Steps + Tail);
         // The last frame's events reach the stored counters in the frames after it.

@@ -172,6 +172,8 @@ public sealed class ShopUI : SceneComponent, IPanel<UIShop>, IPanel<UIShopScroll
                 gemPrices.Add((view, price));
                 SetText(view.priceText, $"<sprite=0>{price.ToString(CultureInfo.InvariantCulture)}");
             }
+            // A pack sold for real money has no price in the game: no empty plate.
+            if (!em.HasComponent<Coin>(product) && !em.HasComponent<Gem>(product)) view.priceText?.SceneObject.Parent?.SetActive(false);
         }
         // Stable sorts: equal prices keep the catalogue's order.
         foreach (var (view, _) in coinPrices.OrderBy(p => p.Price)) MoveLast(view);

@@ -1,6 +1,7 @@
 using Core.Components;
 using Ecs;
 using Idle.Components;
+using Idle.Plants.Systems;
 using Idle.Systems;
 using Idle.WetPour.Components;
 
@@ -11,7 +12,7 @@ namespace Idle.WetPour.Systems;
 /// (<see cref="DeltaWet"/>), and then takes in the water poured on it, up to 1. A pot at 0 is <see cref="Dry"/>
 /// unless it is watered in that step. In the catch-up step a pour left over from before the pause brings nothing.
 /// </summary>
-[UpdateInGroup(typeof(SimulationIdleGroup))]
+[UpdateInGroup(typeof(SimulationIdleGroup)), UpdateBefore(typeof(GrowSystem))]
 public sealed class WetSystem : SystemBase
 {
     EntityQuery<Wet, DeltaWet, WetUpdate> drying = null!;
