@@ -18,7 +18,7 @@ namespace Idle.Upgrades.Systems;
 /// the tank's volume and refill rate by the same factor; the pour factor likewise; the offline allowance adds the
 /// levels' seconds. A stored level past its table counts as the table's last level, with a log line.
 /// </summary>
-[UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(Boosts.Systems.BuyUpgradeSystem))]
+[UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(Boosts.Systems.BuyUpgradeSystem)), UpdateAfter(typeof(Plants.Systems.PlantSystem))]
 public sealed class UpgradeSystem : SystemBase
 {
     EntityQuery growing = null!, farmSpeeds = null!, farmCoins = null!, tanks = null!, wateringPots = null!, offline = null!;

@@ -1,0 +1,82 @@
+using Core.Components;
+using Ecs;
+using Idle.Anality.Enums;
+using Idle.Components;
+using Idle.Farms.Components;
+using Idle.Levels.Components;
+using Idle.Plants.Components;
+using Idle.Scriptables;
+using Idle.Systems;
+using Idle.Views.Components;
+using Remain = Core.Times.Components.Remain;
+using X3Element = Idle.Components.X3;
+
+namespace Idle.Plants.Systems;
+
+/// <summary>
+/// Moves touched full stages on (stage 0 to 1, 1 to the final stage); in a frame without such touches, makes
+/// every plant whose final stage is full mature: it grants its species' experience, counts as a grown plant and
+/// stops growing. The final stage needs no touch, but a plant still touched waits until its touch is cleared.
+/// </summary>
+[UpdateInGroup(typeof(InitializationIdleGroup))]
+public sealed class UpPlantStateSystem : SystemBase
+{
+    EntityQuery<PlantState, PlantViewEntity> touched = null!;
+    EntityQuery<Id> ripe = null!;
+    EntityQuery experienceTable = null!;
+    EntityQuery grownInventory = null!;
+
+    protected override void OnCreate()
+    {
+        touched = GetEntityQuery(Query.All<PlantState, PlantViewEntity>().WithAll<Plant, UpState, Growed>());
+        ripe = GetEntityQuery(Query.All<Id>().WithAll<Plant, Growed>().WithNone<PlantState, UpState>());
+        experienceTable = EntityManager.CreateEntityQuery(Query.All<Exp, X3Element>());
+        grownInventory = EntityManager.CreateEntityQuery(Query.All<Plant, Inventory, Int>());
+    }
+
+    protected override void OnUpdate()
+    {
+        using var commands = new EntityCommandBuffer();
+        if (!touched.IsEmpty) touched.ForEach(new Advance(commands));
+        else if (!ripe.IsEmpty)
+        {
+            var inventory = grownInventory.GetSingletonEntity();
+            ripe.ForEach(new Mature(experienceTable.GetSingletonBuffer<X3Element>(), GetBuffer<Int>(inventory), commands));
+            commands.AddComponent<Update>(inventory);
+        }
+        commands.Playback(EntityManager);
+    }
+
+    readonly struct Advance(EntityCommandBuffer commands) : IForEachWithEntity<PlantState, PlantViewEntity>
+    {
+        public void Execute(Entity plant, int index, ref PlantState state, ref PlantViewEntity view)
+        {
+            if (state.value == 0) commands.SetComponent(plant, new PlantState { value = 1 });
+            else commands.RemoveComponent<PlantState>(plant);
+            commands.RemoveComponent<Growed>(plant);
+            // the next full stage rolls for a gem again
+            commands.RemoveComponent<Lacky>(plant);
+            commands.AddComponent(plant, new Grow());
+            commands.AddComponent<UpdateSprite>(view.value);
+            Idle.Play(commands, Audio.PlantUpState, false);
+        }
+    }
+
+    readonly struct Mature(DynamicBuffer<X3Element> experience, DynamicBuffer<Int> grown, EntityCommandBuffer commands) : IForEachWithEntity<Id>
+    {
+        public void Execute(Entity plant, int index, ref Id id)
+        {
+            var species = id.value;
+            var amount = (uint)species < (uint)experience.Length ? experience[species].value : default;
+            commands.AddComponent<StateReach>(plant);
+            Core.C.CreateEntity(commands, new ExpUpdate { value = amount });
+            Idle.GameEvent(commands, Event.exp_plant, amount);
+            commands.RemoveComponent<Growed>(plant);
+            commands.RemoveComponent<BaseGrowSpeed>(plant);
+            commands.RemoveComponent<GrowSpeed>(plant);
+            commands.RemoveComponent<Remain>(plant);
+            if ((uint)species < (uint)grown.Length) grown[species] = new Int { value = grown[species].value + 1 };
+            Idle.Play(commands, Audio.PlantUpState, false);
+        }
+    }
+}
