@@ -4,7 +4,7 @@ using Tweens.Components;
 
 namespace Idle.Views.Components;
 
-/// <summary>On the watering pot's sprite: the authored move that brings the spout under the finger when a drag starts.</summary>
+/// <summary>The watering pot's sprite; <c>moveTo</c> is the template of its move when a drag starts.</summary>
 [GenerateAuthoring]
 public struct WateringPotSprite : IComponentData
 {

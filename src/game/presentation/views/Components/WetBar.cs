@@ -3,6 +3,6 @@ using Platform.Scenes;
 
 namespace Idle.Views.Components;
 
-/// <summary>On the part of a plant view that draws its pot's wetness as a fill.</summary>
+/// <summary>The fill of a pot's wetness bar; its parent view carries the pot.</summary>
 [GenerateAuthoring]
 public struct WetBar : IComponentData;
