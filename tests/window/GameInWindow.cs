@@ -27,12 +27,21 @@ internal sealed class GameInWindow : IDisposable
         {
             var started = new GameHost(folders, StoredSettings.Load(folders.SettingsPath), new SilentAudioBackend());
             started.Start(w.View);
-            fixture.Game.Updating = frame => started.Update(frame);
+            var ahead = 0.0;
+            // A faster clock stands for a player who waits: the world sees longer frames, nothing else changes.
+            fixture.Game.Updating = frame =>
+            {
+                ahead += frame.DeltaTime * (Speed - 1f);
+                started.Update(frame with { DeltaTime = frame.DeltaTime * Speed, Time = frame.Time + ahead });
+            };
             return started;
         });
     }
 
     public string Folder { get; }
+
+    /// <summary>How much faster than the wall clock the game's time runs; set on the window thread.</summary>
+    public float Speed { get; set; } = 1f;
     public GameHost Game { get; }
 
     /// <summary>Draws one frame, saves it as an artifact and returns it for pixel checks.</summary>
