@@ -38,6 +38,19 @@ internal sealed class GameInWindow : IDisposable
         });
     }
 
+    /// <summary>An assets folder of the shipped assets with the tests' demo objects beside the shipped scene.</summary>
+    public static string WithDemoScene(string folder)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
+        var assets = Directory.CreateDirectory(Path.Combine(folder, "assets")).FullName;
+        foreach (var directory in Directory.EnumerateDirectories(shipped))
+            if (Path.GetFileName(directory) != "scene") Directory.CreateSymbolicLink(Path.Combine(assets, Path.GetFileName(directory)), directory);
+        var scene = Directory.CreateDirectory(Path.Combine(assets, "scene")).FullName;
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(shipped, "scene")).Concat(Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "Demo"))))
+            File.Copy(file, Path.Combine(scene, Path.GetFileName(file)));
+        return assets;
+    }
+
     public string Folder { get; }
 
     /// <summary>How much faster than the wall clock the game's time runs; set on the window thread.</summary>
