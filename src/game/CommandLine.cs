@@ -4,14 +4,14 @@ namespace Idle;
 
 /// <summary>
 /// The program's options. <c>--log-level</c> wins over the <c>GARDEN_LOG_LEVEL</c> variable; without
-/// either the log keeps its default level.
+/// either the log keeps its default level. <c>--autoplay</c> plays the developer's autoplay script headless.
 /// </summary>
-internal sealed record CommandLine(bool Headless, int? Frames, LogLevel? LogLevel)
+internal sealed record CommandLine(bool Headless, int? Frames, LogLevel? LogLevel, bool Autoplay = false)
 {
     public const string LevelVariable = "GARDEN_LOG_LEVEL";
 
     public const string Usage =
-        "usage: Garden [--headless] [--frames N] [--log-level debug|info|warn|error]\n" +
+        "usage: Garden [--headless] [--frames N] [--autoplay] [--log-level debug|info|warn|error]\n" +
         $"  {LevelVariable}=debug|info|warn|error sets the log level when --log-level is not given";
 
     /// <summary>The options of <paramref name="args"/>, or null with the reason in <paramref name="error"/>.</summary>
@@ -19,6 +19,7 @@ internal sealed record CommandLine(bool Headless, int? Frames, LogLevel? LogLeve
     {
         error = "";
         var headless = false;
+        var autoplay = false;
         int? frames = null;
         string? level = null;
         for (var i = 0; i < args.Count; i++)
@@ -27,6 +28,9 @@ internal sealed record CommandLine(bool Headless, int? Frames, LogLevel? LogLeve
             {
                 case "--headless":
                     headless = true;
+                    break;
+                case "--autoplay":
+                    autoplay = true;
                     break;
                 case "--frames" when i + 1 < args.Count:
                     if (!int.TryParse(args[++i], out var n) || n < 0)
@@ -63,7 +67,7 @@ internal sealed record CommandLine(bool Headless, int? Frames, LogLevel? LogLeve
             }
             parsed = fromVariable;
         }
-        return new CommandLine(headless, frames, parsed);
+        return new CommandLine(headless, frames, parsed, autoplay);
     }
 
     static bool TryLevel(string text, out LogLevel level)

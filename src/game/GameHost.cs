@@ -95,6 +95,7 @@ public sealed class GameHost : IFrameHandler
         renderer = new WorldRenderer(World, frameView);
         Scene.ViewSize = new(frameView.Main.PixelWidth, frameView.Main.PixelHeight);
         Scene.Services.Add(frameView);
+        Scene.Services.Add(Sprites);
         if (Sprites.TryGet("gem", out var gem) && Sprites.TryGet("coin", out var coin)) frameView.InlineSprites = [gem, coin];
         var types = RenderingReaders.AddTo(new SceneTypes().Register(typeof(GameHost).Assembly), Sprites);
         AudioReaders.AddTo(types, new ClipLibrary(audio, folders.AssetPath("sounds")));
@@ -160,9 +161,11 @@ public sealed class GameHost : IFrameHandler
         renderer!.ShowCameras();
     }
 
-    // The interface and the host's own objects are scene objects only: they get no entity.
+    // The interface and the host's own objects are scene objects only: they get no entity. A widget template
+    // sits outside any canvas until it is copied into one.
     static bool StaysInScene(SceneObject sceneObject) =>
-        sceneObject.SourceFile.Length == 0 || sceneObject.GetPartInParent<Canvas>() is not null;
+        sceneObject.SourceFile.Length == 0 || sceneObject.GetPartInParent<Canvas>() is not null
+        || sceneObject.GetPartInParent<Graphic>() is not null;
 
     void ShowSharpCamera()
     {

@@ -11,7 +11,8 @@ namespace Idle;
 
 /// <summary>
 /// Opens the game's window; <c>--headless</c> runs it without a window, display or sound device,
-/// <c>--frames N</c> stops after N frames (the smoke test of CI), <c>--log-level</c> shows the debug lines.
+/// <c>--frames N</c> stops after N frames (the smoke test of CI), <c>--log-level</c> shows the debug lines,
+/// <c>--autoplay</c> plays the developer's autoplay script headless on a new garden of its own.
 /// Closing the window, the end of the frames and SIGTERM (or Ctrl+C) all end in the one teardown that saves
 /// the garden.
 /// </summary>
@@ -27,6 +28,7 @@ public static class Program
         }
         if (options.LogLevel is { } level) Log.MinimumLevel = level;
         var folders = AppFolders.FromEnvironment(GameIdentity.Name);
+        if (options.Autoplay) return RunAutoplay(folders.AssetsFolder);
         folders.RemoveStaleTemporaries();
         var settings = StoredSettings.Load(folders.SettingsPath);
         var stop = new StopRequest();
@@ -69,6 +71,39 @@ public static class Program
             host.Close();
         }
         return 0;
+    }
+
+    // The run plays on scratch folders beside the real assets, so the player's own garden and counters stay untouched.
+    static int RunAutoplay(string assets)
+    {
+        var scratch = Directory.CreateTempSubdirectory("garden-autoplay-").FullName;
+        try
+        {
+            var folders = new AppFolders(Path.Combine(scratch, "config"), Path.Combine(scratch, "data"), assets);
+            var settings = StoredSettings.Load(folders.SettingsPath);
+            using var audio = new SilentAudioBackend();
+            var game = new GameHost(folders, settings, audio);
+            var host = new HeadlessHost(game);
+            try
+            {
+                game.Start(host.View);
+                new Playback.Autoplay(game, host, settings).Run();
+            }
+            finally
+            {
+                host.Close();
+            }
+            return 0;
+        }
+        catch (LoadFailedException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
     }
 
     static int RunWindow(AppFolders folders, StoredSettings settings, int? frames, StopRequest stop)

@@ -20,8 +20,8 @@ public sealed class GameSceneWindowTests(WindowFixture fixture)
     static readonly Vector4 RowA = Rgb(0xE6, 0x80, 0x1A);
     static readonly Vector4 RowB = Rgb(0x99, 0x33, 0xCC);
     static readonly Vector4 Popup = Rgb(0xF2, 0xE6, 0xB3);
-    static readonly Vector4 Coin = Rgb(250, 200, 0);
-    static readonly Vector4 PotBody = Rgb(215, 110, 65);
+    static readonly Vector4 Coin = Rgb(240, 190, 70);
+    static readonly Vector4 PotBody = Rgb(214, 126, 86);
     static readonly float[] Xs = [-2f, 0f, 2f];
     static readonly float[] Values = [0.25f, 0.5f, 0.75f];
     static readonly ScreenRect ButtonRect = new(60, 80, 160, 60);
@@ -52,7 +52,7 @@ public sealed class GameSceneWindowTests(WindowFixture fixture)
         }
         Expect(sharp.CountNear(Coin, new Vector2(-1.5f, -1.9f), new Vector2(0f, -1.1f)) > 30, "the inline coin left of the label's middle");
         Expect(sharp.CountNear(Vector4.One, new Vector2(-0.3f, -1.9f), new Vector2(1.5f, -1.1f)) > 30, "the label's white text after the coin");
-        Expect(Probe.Near(PotBody, sharp.AtWorld(new Vector2(2.5f, -1.6f))), "the pot sprite from its PNG");
+        Expect(Probe.Near(PotBody, sharp.AtWorld(new Vector2(2.5f, -1.6f))), "the pot sprite from the atlas");
         Expect(Probe.Near(Panel, sharp.AtView(new Vector2(45, 295))), "panel");
         Expect(Probe.Near(Button, sharp.AtView(new Vector2(ButtonRect.X + 4, ButtonRect.Y + 4))), "button");
         Expect(Probe.Near(RowA, sharp.AtView(new Vector2(ScrollRect.X + 10, ScrollRect.Top - 3))), "first row inside the clip");

@@ -10,8 +10,8 @@ using Core.Touchs.Systems;
 using Ecs;
 using Ecs.Transforms;
 using Idle.Systems;
-using Platform.Window;
 using CleanSystem = Core.Systems.CleanSystem;
+using Platform.Window;
 using TouchSystem = Core.Touchs.Systems.TouchSystem;
 
 namespace Window.Tests;

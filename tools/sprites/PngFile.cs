@@ -3,13 +3,11 @@ using System.Buffers.Binary;
 namespace Tools.Sprites;
 
 /// <summary>
-/// Writes RGBA pixels as a PNG with stored (uncompressed) deflate blocks: the same pixels always give the
-/// same bytes, whatever the runtime's compressor would do.
+/// Writes RGBA pixels as a PNG through the tool's own compressor: the same pixels always give the same bytes,
+/// whatever the runtime's compressor would do.
 /// </summary>
 static class PngFile
 {
-    const int MaxStoredBlock = 65535;
-
     public static void Write(string path, int width, int height, byte[] rgba)
     {
         using var file = File.Create(path);
@@ -20,52 +18,52 @@ static class PngFile
         header[8] = 8;
         header[9] = 6;
         Chunk(file, "IHDR", header);
-        Chunk(file, "IDAT", Zlib(Scanlines(width, height, rgba)));
+        Chunk(file, "IDAT", Deflate.Zlib(Scanlines(width, height, rgba)));
         Chunk(file, "IEND", []);
     }
 
+    // Each row takes the filter (none, sub, up or Paeth) whose output has the smallest sum of magnitudes.
     static byte[] Scanlines(int width, int height, byte[] rgba)
     {
         var stride = width * 4;
         var raw = new byte[height * (stride + 1)];
+        var candidate = new byte[stride];
         for (var y = 0; y < height; y++)
-            Array.Copy(rgba, y * stride, raw, y * (stride + 1) + 1, stride);
+        {
+            var row = rgba.AsSpan(y * stride, stride);
+            var above = y > 0 ? rgba.AsSpan((y - 1) * stride, stride) : default;
+            var best = long.MaxValue;
+            foreach (var filter in (ReadOnlySpan<byte>)[0, 1, 2, 4])
+            {
+                var cost = Filter(filter, row, above, candidate);
+                if (cost >= best) continue;
+                best = cost;
+                raw[y * (stride + 1)] = filter;
+                candidate.CopyTo(raw, y * (stride + 1) + 1);
+            }
+        }
         return raw;
     }
 
-    static byte[] Zlib(byte[] data)
+    static long Filter(byte filter, ReadOnlySpan<byte> row, ReadOnlySpan<byte> above, Span<byte> output)
     {
-        using var output = new MemoryStream();
-        output.Write([0x78, 0x01]);
-        var offset = 0;
-        Span<byte> sizes = stackalloc byte[4];
-        do
+        long cost = 0;
+        for (var i = 0; i < row.Length; i++)
         {
-            var length = Math.Min(MaxStoredBlock, data.Length - offset);
-            var last = offset + length == data.Length;
-            output.WriteByte(last ? (byte)1 : (byte)0);
-            BinaryPrimitives.WriteUInt16LittleEndian(sizes, (ushort)length);
-            BinaryPrimitives.WriteUInt16LittleEndian(sizes[2..], (ushort)~length);
-            output.Write(sizes);
-            output.Write(data, offset, length);
-            offset += length;
+            int left = i >= 4 ? row[i - 4] : 0, up = above.IsEmpty ? 0 : above[i], corner = i >= 4 && !above.IsEmpty ? above[i - 4] : 0;
+            var predicted = filter switch { 1 => left, 2 => up, 4 => Paeth(left, up, corner), _ => 0 };
+            var value = (byte)(row[i] - predicted);
+            output[i] = value;
+            cost += Math.Abs((int)(sbyte)value);
         }
-        while (offset < data.Length);
-        Span<byte> adler = stackalloc byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(adler, Adler32(data));
-        output.Write(adler);
-        return output.ToArray();
+        return cost;
     }
 
-    static uint Adler32(byte[] data)
+    static int Paeth(int a, int b, int c)
     {
-        uint a = 1, b = 0;
-        foreach (var value in data)
-        {
-            a = (a + value) % 65521;
-            b = (b + a) % 65521;
-        }
-        return (b << 16) | a;
+        var p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
     static uint Crc32(byte[] data)

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Text.Json;
+using Platform.Rendering;
 
 namespace Game.Tests.Assets;
 
@@ -11,8 +13,10 @@ public sealed class SpriteAssetTests
         throw new DirectoryNotFoundException("the tests run inside the repository");
     }
 
+    static string Sprites => Path.Combine(Repository(), "assets", "sprites");
+
     [Fact]
-    public void Committed_sprites_are_what_the_tool_draws()
+    public void Committed_atlas_and_index_are_what_the_tool_draws()
     {
         var repository = Repository();
         var tool = Directory.GetFiles(Path.Combine(repository, "tools", "sprites", "bin"), "Sprites.dll", SearchOption.AllDirectories)
@@ -20,21 +24,76 @@ public sealed class SpriteAssetTests
         var output = Directory.CreateTempSubdirectory("garden-sprites-").FullName;
         try
         {
-            using var run = Process.Start(new ProcessStartInfo("dotnet", [tool, output]) { RedirectStandardOutput = true })!;
+            using var run = Process.Start(new ProcessStartInfo("dotnet", [tool, output]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
             run.StandardOutput.ReadToEnd();
+            var errors = run.StandardError.ReadToEnd();
             run.WaitForExit();
-            Assert.Equal(0, run.ExitCode);
+            Assert.True(run.ExitCode == 0, errors);
 
-            var committed = Directory.GetFiles(Path.Combine(repository, "assets", "sprites"), "*.png").Select(Path.GetFileName).Order();
-            var drawn = Directory.GetFiles(output, "*.png").Select(Path.GetFileName).Order();
+            var committed = Directory.GetFiles(Sprites).Select(Path.GetFileName).Order();
+            var drawn = Directory.GetFiles(output).Select(Path.GetFileName).Order();
             Assert.Equal(committed, drawn);
+            Assert.Contains("atlas.json", drawn);
             foreach (var name in drawn)
-                Assert.True(File.ReadAllBytes(Path.Combine(repository, "assets", "sprites", name!)).AsSpan()
-                    .SequenceEqual(File.ReadAllBytes(Path.Combine(output, name!))), $"{name} differs from what tools/sprites draws");
+            {
+                string mine = Path.Combine(Sprites, name!), theirs = Path.Combine(output, name!);
+                if (File.ReadAllBytes(mine).AsSpan().SequenceEqual(File.ReadAllBytes(theirs))) continue;
+                // The rasteriser may round an anti-aliased edge pixel differently on another processor: the
+                // pictures must still agree, pixel for pixel, within a step or two of 255.
+                Assert.True(name!.EndsWith(".png", StringComparison.Ordinal), $"{name} differs from what tools/sprites draws");
+                AssertAlike(name, PngPixels.Read(mine), PngPixels.Read(theirs));
+            }
         }
         finally
         {
             Directory.Delete(output, recursive: true);
         }
+    }
+
+    static void AssertAlike(string name, (int Width, int Height, byte[] Rgba) committed, (int Width, int Height, byte[] Rgba) drawn)
+    {
+        Assert.Equal((committed.Width, committed.Height), (drawn.Width, drawn.Height));
+        int off = 0;
+        for (var i = 0; i < committed.Rgba.Length; i++)
+        {
+            var step = Math.Abs(committed.Rgba[i] - drawn.Rgba[i]);
+            Assert.True(step <= 2, $"{name}: byte {i} is {committed.Rgba[i]} committed, {drawn.Rgba[i]} drawn");
+            if (step > 0) off++;
+        }
+        Assert.True(off <= committed.Rgba.Length / 200, $"{name}: {off} bytes differ from what tools/sprites draws");
+    }
+
+    [Fact]
+    public void Every_sprite_the_design_data_and_the_scene_name_is_in_the_atlas()
+    {
+        var library = new SpriteLibrary(Sprites);
+        var named = new SortedSet<string>(StringComparer.Ordinal);
+        using (var species = JsonDocument.Parse(File.ReadAllText(Path.Combine(Repository(), "assets", "data", "species.json"))))
+            foreach (var row in species.RootElement.GetProperty("species").EnumerateArray())
+                foreach (var sprite in row.GetProperty("sprites").EnumerateArray())
+                    named.Add(sprite.GetString()!);
+        foreach (var file in Directory.GetFiles(Path.Combine(Repository(), "assets", "scene"), "*.json"))
+        {
+            using var scene = JsonDocument.Parse(File.ReadAllText(file));
+            Collect(scene.RootElement, named);
+        }
+
+        Assert.True(named.Count >= 18 * 4, $"only {named.Count} names found");
+        var missing = named.Except(library.AtlasNames).ToArray();
+        Assert.True(missing.Length == 0, $"not in the atlas: {string.Join(", ", missing)}");
+    }
+
+    static void Collect(JsonElement element, ISet<string> names)
+    {
+        if (element.ValueKind == JsonValueKind.Object)
+            foreach (var property in element.EnumerateObject())
+            {
+                if (property.Name == "sprite" && property.Value.ValueKind == JsonValueKind.String)
+                    names.Add(property.Value.GetString()!);
+                Collect(property.Value, names);
+            }
+        else if (element.ValueKind == JsonValueKind.Array)
+            foreach (var item in element.EnumerateArray())
+                Collect(item, names);
     }
 }

@@ -5,25 +5,26 @@ namespace Game.Tests.Core;
 
 public sealed class CommandLineTests
 {
-    public static TheoryData<string, string?, bool, int?, LogLevel?> Accepted => new()
+    public static TheoryData<string, string?, bool, int?, LogLevel?, bool> Accepted => new()
     {
-        // arguments, GARDEN_LOG_LEVEL, headless, frames, level
-        { "", null, false, null, null },
-        { "--headless --frames 60", null, true, 60, null },
-        { "--log-level debug", null, false, null, LogLevel.Debug },
-        { "--log-level WARN --headless", null, true, null, LogLevel.Warn },
-        { "", "debug", false, null, LogLevel.Debug },
-        { "--log-level error", "debug", false, null, LogLevel.Error },
-        { "--frames 0", "", false, 0, null },
+        // arguments, GARDEN_LOG_LEVEL, headless, frames, level, autoplay
+        { "", null, false, null, null, false },
+        { "--autoplay", null, false, null, null, true },
+        { "--headless --frames 60", null, true, 60, null, false },
+        { "--log-level debug", null, false, null, LogLevel.Debug, false },
+        { "--log-level WARN --headless", null, true, null, LogLevel.Warn, false },
+        { "", "debug", false, null, LogLevel.Debug, false },
+        { "--log-level error", "debug", false, null, LogLevel.Error, false },
+        { "--frames 0", "", false, 0, null, false },
     };
 
     [Theory]
     [MemberData(nameof(Accepted))]
-    public void Options_and_the_level_variable_are_read(string args, string? variable, bool headless, int? frames, LogLevel? level)
+    public void Options_and_the_level_variable_are_read(string args, string? variable, bool headless, int? frames, LogLevel? level, bool autoplay)
     {
         var options = CommandLine.Parse(Split(args), variable, out var error);
 
-        Assert.Equal(new CommandLine(headless, frames, level), options);
+        Assert.Equal(new CommandLine(headless, frames, level, autoplay), options);
         Assert.Equal("", error);
     }
 

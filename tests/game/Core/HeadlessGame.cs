@@ -75,8 +75,8 @@ public sealed class HeadlessGame : IDisposable
         Directory.CreateDirectory(Path.Combine(assets, "scene"));
         foreach (var (name, json) in sceneFiles) File.WriteAllText(Path.Combine(assets, "scene", name), json);
         var sprites = Directory.CreateDirectory(Path.Combine(assets, "sprites")).FullName;
-        foreach (var png in Directory.EnumerateFiles(Path.Combine(Assets, "sprites"), "*.png"))
-            File.Copy(png, Path.Combine(sprites, Path.GetFileName(png)));
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Assets, "sprites")))
+            File.Copy(file, Path.Combine(sprites, Path.GetFileName(file)));
         // Every start loads a garden, so the given scene starts from the initial one.
         var worlds = Directory.CreateDirectory(Path.Combine(assets, "worlds")).FullName;
         File.Copy(Path.Combine(Assets, "worlds", "default"), Path.Combine(worlds, "default"));

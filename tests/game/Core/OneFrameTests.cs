@@ -4,8 +4,8 @@ using Ecs;
 using Ecs.Transforms;
 using Game.Tests.Fixtures;
 using Idle.Systems;
-using Platform.Particles;
 using CleanSystem = Core.Systems.CleanSystem;
+using Platform.Particles;
 
 namespace Game.Tests.Core
 {

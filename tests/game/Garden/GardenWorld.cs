@@ -103,6 +103,8 @@ sealed class GardenWorld : IDisposable
 
     public int Count(params ComponentType[] all) => Em.CreateEntityQuery(Query.All(all)).CalculateEntityCount();
 
+    public int Count(EntityQueryDesc desc) => Em.CreateEntityQuery(desc).CalculateEntityCount();
+
     public Entity Single(EntityQueryDesc desc) => Em.CreateEntityQuery(desc).GetSingletonEntity();
 
     public void Dispose() => world.Dispose();

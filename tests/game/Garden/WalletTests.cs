@@ -34,7 +34,7 @@ public sealed class WalletTests
         w.Event(new CoinUpdate { value = 7 });
         w.Step();
         Assert.Equal((X3)112, w.Get<Coin>(w.Wallet).value);
-        Assert.Equal(0, w.Count(typeof(CoinUpdate)));
+        Assert.Equal(0, w.Count(Query.All<CoinUpdate>()));
         Assert.True(w.Has<Update>(w.Wallet));
         w.Step();
         Assert.Equal((X3)112, w.Get<Coin>(w.Wallet).value);
@@ -95,11 +95,11 @@ public sealed class WalletTests
         w.Em.AddComponentData(second, new Coin());
         w.Event(new CoinUpdate { value = 3 });
         w.Step();
-        Assert.Equal(1, w.Count(typeof(CoinUpdate)));
+        Assert.Equal(1, w.Count(Query.All<CoinUpdate>()));
         Assert.Contains(log.At(LogLevel.Error), line => line.Contains(nameof(ComputeCoinUpdateSystem)));
         w.Em.DestroyEntity(second);
         w.Step();
         Assert.Equal((X3)3, w.Get<Coin>(w.Wallet).value);
-        Assert.Equal(0, w.Count(typeof(CoinUpdate)));
+        Assert.Equal(0, w.Count(Query.All<CoinUpdate>()));
     }
 }

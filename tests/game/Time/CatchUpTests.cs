@@ -6,8 +6,8 @@ using Core.Systems;
 using Core.Times.Systems;
 using Ecs;
 using Idle.Systems;
-using Platform.Scenes;
 using CleanSystem = Core.Systems.CleanSystem;
+using Platform.Scenes;
 
 namespace Game.Tests.Time;
 

@@ -31,7 +31,7 @@ public sealed class RenderingReaderTests
     {
         var sprite = Sprite("""{ "sprite": "coin", "material": { "_Frac": 0.25, "_Grayscale": 1 } }""");
 
-        Assert.Equal(("coin", new Vector2(0.64f)), (sprite.Sprite!.Name, sprite.Sprite.Size));
+        Assert.Equal(("coin", new Vector2(0.6f)), (sprite.Sprite!.Name, sprite.Sprite.Size));
         Assert.Equal((1f, 0.25f, 1f), (sprite.Material.Fill, sprite.Material.Frac, sprite.Material.Grayscale));
     }
 
@@ -46,7 +46,7 @@ public sealed class RenderingReaderTests
     [Theory]
     [InlineData("""{ "color": "orange" }""", "color", "not a colour: \"orange\"")]
     [InlineData("""{ "color": [1, 0] }""", "color", "3 or 4 numbers")]
-    [InlineData("""{ "sprite": "tulip" }""", "sprite", "no sprite \"tulip\" (no tulip.png in")]
+    [InlineData("""{ "sprite": "tulip" }""", "sprite", "no sprite \"tulip\" (not in atlas.json")]
     [InlineData("""{ "material": { "_Glow": 1 } }""", "material", "unknown material float \"_Glow\"")]
     [InlineData("""{ "material": [1, 1, 0] }""", "material", "expected material floats")]
     public void Bad_values_fail_at_load_naming_the_field(string fields, string field, string problem)

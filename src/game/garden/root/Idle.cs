@@ -168,6 +168,13 @@ public static class Idle
         return sum;
     }
 
+    /// <summary>The hub of the scene object tagged "HUI" beside the default world, looked up on every call.</summary>
+    public static UIs.UI? ui => UiOf(World.DefaultGameObjectInjectionWorld);
+
+    /// <summary>The hub of the scene the world runs beside; null without one.</summary>
+    public static UIs.UI? UiOf(World? world) =>
+        Core.Utility.RunningScene.Of(world)?.FindWithTag(UIs.UI.Tag)?.GetPart<UIs.UI>();
+
     public static bool HasSeed(DynamicBuffer<Int> seeds)
     {
         foreach (var seed in seeds)
@@ -238,6 +245,13 @@ public static class Idle
         var scale = grows.TryGetComponent(plant, out var grow) ? from + (to - from) * Math.Clamp((float)grow.value, 0f, 1f) : to;
         return new(scale, scale, 0f);
     }
+
+    /// <summary>The sprite sheet of the scene beside the default world; null without one.</summary>
+    public static Views.SpriteSheet? sheets => SheetsOf(World.DefaultGameObjectInjectionWorld);
+
+    /// <summary>The sprite sheet of the scene the world runs beside, looked up on every call; null without one.</summary>
+    public static Views.SpriteSheet? SheetsOf(World? world) =>
+        Core.Utility.RunningScene.Of(world)?.FindWithTag(Views.SpriteSheet.Tag)?.GetPart<Views.SpriteSheet>();
 
     static Span<float> Floats<T>(DynamicBuffer<T> buffer) where T : unmanaged, IBufferElementData =>
         System.Runtime.CompilerServices.Unsafe.SizeOf<T>() == sizeof(float)

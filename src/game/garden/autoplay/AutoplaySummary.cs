@@ -1,0 +1,16 @@
+namespace Idle.Playback;
+
+/// <summary>
+/// What an autoplay run reached: pots bought, plants in pots and grown, the wallet and the level, and the
+/// amounts the game's event counters recorded over the run (coins collected from pots, experience from plants).
+/// </summary>
+public sealed record AutoplaySummary(
+    long Frames, int Pots, int Plants, int Grown, int Seeds, X3 Coins, int Gems, int Level, X3 Exp, int PendingRewards,
+    X3 CollectedCoins, X3 PlantExp)
+{
+    /// <summary>Pots, plants, grown plants, seeds, wallet and level, as one line.</summary>
+    public string Reached =>
+        $"pots {Pots}, plants {Plants}, grown {Grown}, seeds {Seeds}, coins {X3.ToBigString(Coins)}, gems {Gems}, level {Level + 1}, exp {X3.ToBigString(Exp)}, rewards pending {PendingRewards}";
+
+    public override string ToString() => $"autoplay: {Frames} frames; {Reached}";
+}

@@ -1,0 +1,63 @@
+using Core.Components;
+using Ecs;
+using Idle.Components;
+using Idle.Levels.Components;
+using Idle.Systems;
+using Platform.Rendering;
+
+namespace Idle.Levels.Systems;
+
+/// <summary>
+/// Redraws the experience label and bar from the experience total when it is marked Dirty: the label shows the
+/// total's short text, the bar's "_Fill" the share of the current level's threshold (practically empty at the
+/// last level). The mark comes off at the start of the next frame.
+/// </summary>
+[UpdateInGroup(typeof(PresentationIdleGroup))]
+public sealed class UpdateExpBarSystem : SystemBase
+{
+    EntityQuery dirty = null!;
+    EntityQuery labels = null!;
+    EntityQuery fills = null!;
+    EntityQuery levels = null!;
+    EntityQuery table = null!;
+    MaterialPropertyBlock block = null!;
+
+    protected override void OnCreate()
+    {
+        dirty = GetEntityQuery(Query.All<Dirty, Inventory, Exp>());
+        labels = EntityManager.CreateEntityQuery(Query.All<ExpLabel>());
+        fills = EntityManager.CreateEntityQuery(Query.All<ExpFill>());
+        levels = EntityManager.CreateEntityQuery(Query.All<Level, Inventory>());
+        table = EntityManager.CreateEntityQuery(Query.All<DynamicBuffer<LevelExp>>());
+    }
+
+    protected override void OnStartRunning() => block = new MaterialPropertyBlock();
+
+    protected override void OnUpdate()
+    {
+        var commands = CommandsAt<BeginInitializationEntityCommandBufferSystem>();
+        var threshold = Threshold();
+        var label = Companion<TextLabel>(labels);
+        var fill = Companion<SpriteRenderer>(fills);
+        foreach (var entity in dirty.ToEntityArray())
+        {
+            commands.RemoveComponent<Dirty>(entity);
+            var exp = EntityManager.GetComponentData<Exp>(entity).value;
+            if (label != null) label.Text = exp.ToString();
+            block.SetFloat(MaterialFloats.FillName, X3.div_lp_01(exp, threshold));
+            fill?.SetPropertyBlock(block);
+        }
+    }
+
+    X3 Threshold()
+    {
+        if (levels.CalculateEntityCount() != 1 || table.CalculateEntityCount() != 1) return X3.max;
+        var level = EntityManager.GetComponentData<Level>(levels.GetSingletonEntity()).value;
+        var thresholds = EntityManager.GetBuffer<LevelExp>(table.GetSingletonEntity());
+        return level < thresholds.Length ? thresholds[level].value : X3.max;
+    }
+
+    // The HUD is authored data; a world without it (a headless test) still takes the mark off.
+    T? Companion<T>(EntityQuery query) where T : class =>
+        query.CalculateEntityCount() == 1 && EntityManager.TryGetComponentObject<T>(query.GetSingletonEntity(), out var found) ? found : null;
+}

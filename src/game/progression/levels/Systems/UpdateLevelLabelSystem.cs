@@ -1,0 +1,45 @@
+using Core.Components;
+using Ecs;
+using Idle.Components;
+using Idle.Levels.Components;
+using Idle.Systems;
+using Platform.Rendering;
+
+namespace Idle.Levels.Systems;
+
+/// <summary>
+/// Shows the level as counted by the player (index + 1) while the level entity is marked Dirty, and "max" at the
+/// last level, after which it turns itself off. It leaves the mark to the panels that also redraw on it.
+/// </summary>
+[UpdateInGroup(typeof(PresentationIdleGroup))]
+public sealed class UpdateLevelLabelSystem : SystemBase
+{
+    EntityQuery dirty = null!;
+    EntityQuery labels = null!;
+    EntityQuery table = null!;
+
+    protected override void OnCreate()
+    {
+        dirty = GetEntityQuery(Query.All<Dirty, Inventory, Level>());
+        labels = EntityManager.CreateEntityQuery(Query.All<LevelLabel>());
+        table = EntityManager.CreateEntityQuery(Query.All<DynamicBuffer<LevelExp>>());
+    }
+
+    protected override void OnUpdate()
+    {
+        var count = table.CalculateEntityCount() == 1 ? EntityManager.GetBuffer<LevelExp>(table.GetSingletonEntity()).Length : 0;
+        var label = labels.CalculateEntityCount() == 1 && EntityManager.TryGetComponentObject<TextLabel>(labels.GetSingletonEntity(), out var found) ? found : null;
+        foreach (var entity in dirty.ToEntityArray())
+        {
+            var level = EntityManager.GetComponentData<Level>(entity).value;
+            if (level < count)
+            {
+                if (label != null) label.Text = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                continue;
+            }
+            if (label != null) label.Text = "max";
+            Enabled = false;
+            return;
+        }
+    }
+}

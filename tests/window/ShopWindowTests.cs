@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ecs.Transforms;
+using Idle.UIs;
+
+namespace Window.Tests;
+
+/// <summary>The HUD and the shop in the real window, clicked with the mouse as a player would.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ShopWindowTests(WindowFixture fixture)
+{
+    static readonly Vector4 ShopFrame = new(0xF7 / 255f, 0xE3 / 255f, 0xC0 / 255f, 1f);
+    static readonly Vector4 ShopButtonColour = new(0xE8 / 255f, 0xA3 / 255f, 0x3D / 255f, 1f);
+
+    [Fact]
+    public void The_HUD_shop_button_opens_the_shop_over_the_garden_and_its_close_control_closes_it()
+    {
+        using var running = new GameInWindow(fixture);
+        var game = running.Game;
+        fixture.StartFrames();
+        try
+        {
+            WaitFor(() => Hub(game) is { init: true }, "the hub's start-up");
+            var before = running.Capture("hud.png");
+            var button = fixture.Run(_ => game.World.EntityManager.GetComponentData<LocalToWorld>(Named(game, "Shop Button")).Value.Translation);
+            Assert.True(Probe.Near(ShopButtonColour, before.AtWorld(new Vector2(button.X - 0.6f, button.Y))), "the HUD shop button");
+
+            Click(fixture.Run(w => w.Fit.ViewToWindow(ToView(w.View.Main.WorldToScreenPoint(button)))));
+            WaitFor(() => Hub(game)!.OpenCount == 1, "the shop open");
+            Thread.Sleep(200);
+            var open = running.Capture("shop-open.png");
+            Assert.True(Probe.Near(ShopFrame, open.AtView(new Vector2(270 - 240, 480))), "the shop's frame");
+
+            var close = fixture.Run(_ => Hub(game)!.SceneObject.GetPart<Idle.Shops.UIs.ShopUI>()!.closeButton!);
+            var closeAt = fixture.Run(w => w.Fit.ViewToWindow(Platform.UI.UiRenderer.ViewPoint(close.SceneObject, close.Rect.Rect.Center)!.Value));
+            Click(closeAt);
+            WaitFor(() => Hub(game)!.OpenCount == 0, "the shop closed");
+            var closed = running.Capture("shop-closed.png");
+            Assert.False(Probe.Near(ShopFrame, closed.AtView(new Vector2(270 - 240, 480))), "the shop is gone");
+        }
+        finally
+        {
+            fixture.StopFrames();
+        }
+    }
+
+    static Vector2 ToView(Vector3 screen) => new(screen.X, screen.Y);
+
+    static UI? Hub(Idle.GameHost game) => game.Scene.FindWithTag(UI.Tag)?.GetPart<UI>();
+
+    static Ecs.Entity Named(Idle.GameHost game, string name) =>
+        game.World.EntityManager.GetAllEntities().First(e => game.World.EntityManager.GetName(e) == name && !game.World.EntityManager.HasComponent<Ecs.Prefab>(e));
+
+    void Click(Vector2 window) =>
+        Xdotool.Run("mousemove", "--window", fixture.WindowId, $"{(int)window.X}", $"{(int)window.Y}", "sleep", "0.1",
+            "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+
+    void WaitFor(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!fixture.Run(_ => condition()))
+        {
+            if (watch.ElapsedMilliseconds > 8000) throw new TimeoutException($"the window never got to: {what}");
+            Thread.Sleep(20);
+        }
+    }
+}
