@@ -11,6 +11,7 @@ using Idle.Playback.Systems;
 using Idle.Plants.Components;
 using Idle.Pots.Components;
 using Idle.Scripts.Components;
+using Idle.Systems;
 
 namespace Game.Tests.Autoplay;
 
@@ -62,5 +63,41 @@ public sealed class AutoplayTests
         Assert.Equal(summary.PlantExp, summary.Exp + passed);
         Assert.Equal(summary.Level, summary.PendingRewards);
         Assert.Contains(log.At(LogLevel.Info, "autoplay: "), line => line == summary.ToString());
+    }
+
+    [Fact]
+    public void With_fewer_pots_left_than_taps_the_pot_row_buys_them_all_and_the_remaining_taps_do_nothing()
+    {
+        var prices = GardenWorld.Settings.potPrices.Select(p => X3.Parse(p.value)).ToArray();
+        var rest = prices.Skip(1).Aggregate(new X3(0), (sum, price) => sum + price);
+        var home = Directory.CreateTempSubdirectory("garden-autoplay-").FullName;
+        try
+        {
+            // A saved garden whose wallet holds exactly what every pot still to buy costs.
+            using (var garden = GardenFolder.Initial())
+            {
+                var em = garden.EntityManager;
+                em.SetComponentData(em.CreateEntityQuery(Query.All<Coin, Inventory>()).GetSingletonEntity(), new Coin { value = rest });
+                Directory.CreateDirectory(Path.Combine(home, "data"));
+                using var file = File.Create(Path.Combine(home, "data", SaveFiles.SaveName));
+                SerializeUtility.SerializeWorld(em, file);
+            }
+            using var log = Log.Capture();
+            using var game = new HeadlessGame(home, []);
+            game.Step();
+            game.World.GetExistingSystem<PlaySystem>()!.Enabled = true;
+            // The grant, then the 35 taps of the pot row, each followed by an idle step, and a frame to settle.
+            game.Step(1 + 2 * 35 + 1);
+
+            Assert.True(prices.Length - 1 < 35);
+            Assert.Equal(prices.Length, game.Em.CreateEntityQuery(Query.All<Pot>()).CalculateEntityCount());
+            Assert.Equal(0, game.Em.CreateEntityQuery(Query.All<GhostPotView>()).CalculateEntityCount());
+            Assert.Equal(Grant, game.Em.CreateEntityQuery(Query.All<Coin, Inventory>()).GetSingleton<Coin>().value);
+            Assert.Empty(log.At(LogLevel.Error));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
     }
 }
