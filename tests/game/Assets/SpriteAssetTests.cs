@@ -35,13 +35,32 @@ public sealed class SpriteAssetTests
             Assert.Equal(committed, drawn);
             Assert.Contains("atlas.json", drawn);
             foreach (var name in drawn)
-                Assert.True(File.ReadAllBytes(Path.Combine(Sprites, name!)).AsSpan()
-                    .SequenceEqual(File.ReadAllBytes(Path.Combine(output, name!))), $"{name} differs from what tools/sprites draws");
+            {
+                string mine = Path.Combine(Sprites, name!), theirs = Path.Combine(output, name!);
+                if (File.ReadAllBytes(mine).AsSpan().SequenceEqual(File.ReadAllBytes(theirs))) continue;
+                // The rasteriser may round an anti-aliased edge pixel differently on another processor: the
+                // pictures must still agree, pixel for pixel, within a step or two of 255.
+                Assert.True(name!.EndsWith(".png", StringComparison.Ordinal), $"{name} differs from what tools/sprites draws");
+                AssertAlike(name, PngPixels.Read(mine), PngPixels.Read(theirs));
+            }
         }
         finally
         {
             Directory.Delete(output, recursive: true);
         }
+    }
+
+    static void AssertAlike(string name, (int Width, int Height, byte[] Rgba) committed, (int Width, int Height, byte[] Rgba) drawn)
+    {
+        Assert.Equal((committed.Width, committed.Height), (drawn.Width, drawn.Height));
+        int off = 0;
+        for (var i = 0; i < committed.Rgba.Length; i++)
+        {
+            var step = Math.Abs(committed.Rgba[i] - drawn.Rgba[i]);
+            Assert.True(step <= 2, $"{name}: byte {i} is {committed.Rgba[i]} committed, {drawn.Rgba[i]} drawn");
+            if (step > 0) off++;
+        }
+        Assert.True(off <= committed.Rgba.Length / 200, $"{name}: {off} bytes differ from what tools/sprites draws");
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class AutoplayTests
     static readonly X3 Grant = new(1_000_000_000_000);
 
     [Fact]
-    public void The_whole_script_buys_what_the_grant_pays_for_plants_every_pot_and_keeps_the_books()
+    public void The_whole_script_buys_every_pot_plants_every_pot_and_keeps_the_books()
     {
         using var log = Log.Capture();
         using var game = new HeadlessGame();
@@ -44,6 +44,7 @@ public sealed class AutoplayTests
             bought++;
         }
         Assert.Equal(1 + bought, summary.Pots);
+        Assert.Equal(prices.Length, summary.Pots); // the shipped prices sum to less than the grant
         if (summary.Pots < prices.Length) Assert.True(summary.Coins < prices[summary.Pots], $"{summary.Coins} would pay for pot {summary.Pots + 1}");
 
         // The planting rounds fill every pot (there are fewer than 34), each from a seed topped up to 37.
