@@ -95,6 +95,7 @@ public sealed class GameHost : IFrameHandler
         renderer = new WorldRenderer(World, frameView);
         Scene.ViewSize = new(frameView.Main.PixelWidth, frameView.Main.PixelHeight);
         Scene.Services.Add(frameView);
+        Scene.Services.Add(Sprites);
         if (Sprites.TryGet("gem", out var gem) && Sprites.TryGet("coin", out var coin)) frameView.InlineSprites = [gem, coin];
         var types = RenderingReaders.AddTo(new SceneTypes().Register(typeof(GameHost).Assembly), Sprites);
         AudioReaders.AddTo(types, new ClipLibrary(audio, folders.AssetPath("sounds")));

@@ -246,6 +246,13 @@ public static class Idle
         return new(scale, scale, 0f);
     }
 
+    /// <summary>The sprite sheet of the scene beside the default world; null without one.</summary>
+    public static Views.SpriteSheet? sheets => SheetsOf(World.DefaultGameObjectInjectionWorld);
+
+    /// <summary>The sprite sheet of the scene the world runs beside, looked up on every call; null without one.</summary>
+    public static Views.SpriteSheet? SheetsOf(World? world) =>
+        Core.Utility.RunningScene.Of(world)?.FindWithTag(Views.SpriteSheet.Tag)?.GetPart<Views.SpriteSheet>();
+
     static Span<float> Floats<T>(DynamicBuffer<T> buffer) where T : unmanaged, IBufferElementData =>
         System.Runtime.CompilerServices.Unsafe.SizeOf<T>() == sizeof(float)
             ? buffer.Reinterpret<float>().AsSpan()

@@ -11,12 +11,30 @@ public static class Extensions
     /// </summary>
     public static string ToTime(this float seconds)
     {
+        Span<char> text = stackalloc char[MaxTimeLength];
+        return new string(text[..FormatTime(seconds, text)]);
+    }
+
+    /// <summary>The longest text of <see cref="ToTime"/>.</summary>
+    public const int MaxTimeLength = 32;
+
+    /// <summary>Writes <see cref="ToTime"/>'s text into <paramref name="text"/> without allocating; returns its length.</summary>
+    public static int FormatTime(float seconds, Span<char> text)
+    {
         long ms = Milliseconds(seconds);
         long days = ms / Day, hours = ms / Hour % 24, minutes = ms / Minute % 60, whole = ms / Second % 60;
-        if (ms >= Day) return ms % Day == 0 ? $"{days}d" : $"{days}d {hours}h";
-        if (ms >= Hour) return ms % Hour == 0 ? $"{hours}h" : $"{hours}h {minutes}m";
-        if (ms >= Minute) return ms % Minute == 0 ? $"{minutes}m" : $"{minutes}m {whole}s";
-        return $"{whole}s";
+        if (ms >= Day) return Write(text, days, 'd', hours, 'h', ms % Day == 0);
+        if (ms >= Hour) return Write(text, hours, 'h', minutes, 'm', ms % Hour == 0);
+        if (ms >= Minute) return Write(text, minutes, 'm', whole, 's', ms % Minute == 0);
+        return Write(text, whole, 's', 0, 's', single: true);
+    }
+
+    static int Write(Span<char> text, long major, char majorUnit, long minor, char minorUnit, bool single)
+    {
+        int written;
+        if (single) _ = text.TryWrite($"{major}{majorUnit}", out written);
+        else _ = text.TryWrite($"{major}{majorUnit} {minor}{minorUnit}", out written);
+        return written;
     }
 
     static long Milliseconds(float seconds)

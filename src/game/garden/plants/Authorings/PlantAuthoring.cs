@@ -9,7 +9,9 @@ using Idle.Plants.Components;
 using Idle.Scriptables;
 using Idle.Shops.Components;
 using Idle.Upgrades.Components;
+using Idle.Views;
 using Idle.WetPour.Components;
+using Platform.Rendering;
 using Platform.Scenes;
 using X3Element = Idle.Components.X3;
 
@@ -29,6 +31,9 @@ public sealed class PlantAuthoring : Authoring
         var species = DesignData.ReadSpecies(DesignFiles.PathOf(conversion, file));
         dstManager.DestroyEntity(entity);
         Build(dstManager, species);
+        if (conversion.Scene.FindWithTag(SpriteSheet.Tag)?.GetPart<SpriteSheet>() is { } sheet
+            && conversion.Scene.Services.Find<SpriteLibrary>() is { } library)
+            sheet.SetPlants(species.Select(p => ((int)p.type, p.sprites)), Idle.typeCount, library);
     }
 
     public static void Build(EntityManager manager, IReadOnlyList<PlantScriptable> plantScriptables)

@@ -1,0 +1,15 @@
+using Ecs;
+using Idle.Views.Components;
+using Platform.Scenes;
+
+namespace Idle.Views.Authorings;
+
+/// <summary>Names the coin view's text label child.</summary>
+public sealed class CoinLabelEntityAuthoring : Authoring
+{
+    /// <summary>The part's object, converted with the template it belongs to.</summary>
+    public SceneObject? value;
+
+    public override void Convert(Entity entity, EntityManager dstManager, ConversionContext conversion) =>
+        dstManager.AddComponentData(entity, new CoinLabelEntity { value = conversion.GetPrimaryEntity(value) });
+}

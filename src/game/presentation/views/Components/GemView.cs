@@ -1,0 +1,8 @@
+using Ecs;
+using Platform.Scenes;
+
+namespace Idle.Views.Components;
+
+/// <summary>Marks a gem view and its template.</summary>
+[GenerateAuthoring]
+public struct GemView : IComponentData;

@@ -1,0 +1,8 @@
+using Ecs;
+using Platform.Scenes;
+
+namespace Idle.Views.Components;
+
+/// <summary>Marks the grow-timer view template.</summary>
+[GenerateAuthoring]
+public struct PlantTimerView : IComponentData;

@@ -1,0 +1,46 @@
+using Ecs;
+using Idle.Currencies.Components;
+using Idle.Pots.Components;
+using Idle.Systems;
+using Idle.Views.Components;
+using Screen = Core.Layouts.Components.Screen;
+
+namespace Idle.Views.Systems;
+
+/// <summary>
+/// Gives every pot that holds coins and has no coin view one from the coin view template at the pot's slot,
+/// linked both ways, and asks for its label to be written. The links land at the end of initialization, so
+/// each pot gets one view.
+/// </summary>
+[UpdateInGroup(typeof(InitializationIdleGroup))]
+public sealed class LinkCoinViewSystem : SystemBase
+{
+    EntityQuery<LayoutOrder> pots = null!;
+    EntityQuery template = null!;
+    EntityQuery screen = null!;
+    bool warned;
+
+    protected override void OnCreate()
+    {
+        pots = GetEntityQuery(Query.All<LayoutOrder>().WithAll<Coin, Pot>().WithNone<CoinViewEntity>());
+        template = EntityManager.CreateEntityQuery(Query.All<CoinView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab));
+        screen = EntityManager.CreateEntityQuery(Query.All<Screen>());
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!ViewTemplates.TryTake(template, screen, "coin views", ref warned, out var view, out var page)) return;
+        pots.ForEachParallel(new Link(view, page, CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter()));
+    }
+
+    readonly struct Link(Entity template, Screen screen, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<LayoutOrder>
+    {
+        public void Execute(Entity pot, int index, ref LayoutOrder slot)
+        {
+            var view = Idle.MakeView(template, slot, screen, index, commands);
+            commands.AddComponent(index, view, new PotEntity { value = pot });
+            commands.AddComponent(index, pot, new CoinViewEntity { value = view });
+            commands.AddComponent<UpdateCoin>(index, pot);
+        }
+    }
+}
