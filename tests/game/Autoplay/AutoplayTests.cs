@@ -47,11 +47,13 @@ public sealed class AutoplayTests
         Assert.Equal(prices.Length, summary.Pots); // the shipped prices sum to less than the grant
         if (summary.Pots < prices.Length) Assert.True(summary.Coins < prices[summary.Pots], $"{summary.Coins} would pay for pot {summary.Pots + 1}");
 
-        // The planting rounds fill every pot (there are fewer than 34), each from a seed topped up to 37.
-        Assert.Equal(Math.Min(summary.Pots, 34), summary.Plants + summary.Grown);
+        // The planting rounds fill every pot (there are fewer than 34), each from a seed topped up to 37; the
+        // grown plants are among the planted ones, and the touches of the script bring some of them to maturity.
+        Assert.Equal(Math.Min(summary.Pots, 34), summary.Plants);
+        Assert.InRange(summary.Grown, 1, summary.Plants);
         Assert.Equal(0, em.CreateEntityQuery(Query.All<Pot>().WithNone<PlantEntity>()).CalculateEntityCount());
         var species = GardenWorld.Species.Count;
-        Assert.Equal(species * InitializationPlaybackSystem.SeedCap - summary.Plants - summary.Grown, summary.Seeds);
+        Assert.Equal(species * InitializationPlaybackSystem.SeedCap - summary.Plants, summary.Seeds);
 
         foreach (var inventory in em.CreateEntityQuery(Query.All<Inventory, DynamicBuffer<Int>>()).ToEntityArray())
             Assert.All(em.GetBuffer<Int>(inventory).ToArray(), count => Assert.True(count.value >= 0, $"a count of {count.value}"));
