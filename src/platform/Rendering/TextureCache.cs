@@ -13,9 +13,7 @@ sealed unsafe class TextureCache : IDisposable
     {
         if (uploaded.TryGetValue(texture, out var gpu))
             return gpu;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         gpu = Upload(texture);
-        Console.Error.WriteLine($"U {texture.Name} {sw.Elapsed.TotalMilliseconds:F1}");
         uploaded.Add(texture, gpu);
         return gpu;
     }
