@@ -33,10 +33,13 @@ internal static class FrameAllocations
             var host = new HeadlessHost(game);
             game.Start(host.View);
             host.Step(Warmup);
-            if (args.Contains("--systems")) return BySystem(game, host);
+            var touching = args.Contains("--touch");
+            if (args.Contains("--systems")) return BySystem(game, host, touching);
+            if (touching) Touch(host, Warmup);
             var before = GC.GetTotalAllocatedBytes(precise: true);
-            host.Step(Frames);
-            Report("headless", GC.GetTotalAllocatedBytes(precise: true) - before);
+            if (touching) Touch(host, Frames);
+            else host.Step(Frames);
+            Report(touching ? "headless, tapping" : "headless", GC.GetTotalAllocatedBytes(precise: true) - before);
             host.Close();
             return 0;
         }
@@ -63,11 +66,22 @@ internal static class FrameAllocations
         return 0;
     }
 
+    // Taps in the middle of the view, one every few frames, so the touch systems and their command buffers run.
+    static void Touch(HeadlessHost host, int frames)
+    {
+        var middle = new System.Numerics.Vector2(270, 480);
+        for (var i = 0; i < frames; i++)
+        {
+            if (host.Script.IsIdle) host.Script.Tap(middle, heldFrames: 3).Wait(2);
+            host.Step();
+        }
+    }
+
     static void Report(string where, long bytes) =>
         Console.WriteLine($"{where}: {bytes} B over {Frames} steady frames, {(double)bytes / Frames:F1} B a frame");
 
     // The frame of GameHost.Update, Draw and EndFrame taken apart; the groups' members run in their own order.
-    static int BySystem(GameHost game, HeadlessHost host)
+    static int BySystem(GameHost game, HeadlessHost host, bool touching)
     {
         var totals = new Dictionary<object, long>();
         var world = game.World;
@@ -77,8 +91,14 @@ internal static class FrameAllocations
         var presentation = world.GetExistingSystem<PresentationSystemGroup>()!;
         // Made once, so the probe's own delegates do not count.
         Action sceneUpdate = () => game.Scene.Update(1f / 60), draw = () => game.Draw(list), endFrame = game.EndFrame;
+        var middle = new System.Numerics.Vector2(270, 480);
         for (var frame = 0; frame < Frames; frame++)
         {
+            if (touching)
+            {
+                if (host.Script.IsIdle) host.Script.Tap(middle, heldFrames: 3).Wait(2);
+                host.Step();
+            }
             Members(totals, initialization);
             Measure(totals, "Scene.Update", sceneUpdate);
             Members(totals, simulation);
