@@ -28,7 +28,8 @@ internal static class FrameAllocations
             var folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), Path.Combine(AppContext.BaseDirectory, "assets"));
             var settings = StoredSettings.Load(folders.SettingsPath);
             using var audio = new SilentAudioBackend();
-            var game = new GameHost(folders, settings, audio);
+            // The minute's save is not a steady frame; see FrameBench.
+            var game = new GameHost(folders, settings, audio) { SaveEvery = float.PositiveInfinity };
             if (args.Contains("--window")) return InWindow(game);
             var host = new HeadlessHost(game);
             game.Start(host.View);

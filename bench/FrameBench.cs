@@ -13,7 +13,9 @@ namespace Bench;
 /// Whole headless frames of the game's authored scene in steady state (after two seconds of play), idle and
 /// with a finger tapping the middle of the view (so the touch systems and their command buffers run), against
 /// an empty frame of the same loop, with the bytes each frame allocates. The same count in the real window is
-/// <c>--frame-allocations --window</c> (see <see cref="FrameAllocations"/>).
+/// <c>--frame-allocations --window</c> (see <see cref="FrameAllocations"/>). The save after every minute of play
+/// is not a steady frame (it writes the garden to disk, about 110 KB of garbage once a minute), so it is put off
+/// here and in the window count.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBench
@@ -46,7 +48,7 @@ public class FrameBench
         folder = Directory.CreateTempSubdirectory("garden-frame-bench-").FullName;
         var folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), Path.Combine(AppContext.BaseDirectory, "assets"));
         audio = new SilentAudioBackend();
-        var host = new GameHost(folders, StoredSettings.Load(folders.SettingsPath), audio);
+        var host = new GameHost(folders, StoredSettings.Load(folders.SettingsPath), audio) { SaveEvery = float.PositiveInfinity };
         game = new HeadlessHost(host);
         host.Start(game.View);
         empty = new HeadlessHost(new EmptyFrame());
