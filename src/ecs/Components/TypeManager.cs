@@ -191,8 +191,9 @@ public static class TypeManager
     // would pay for with a compiled stub per component type.
     internal static bool ContainsReferences(Type type)
     {
+        if (type.IsPointer || type.IsFunctionPointer) return false;
         if (!type.IsValueType) return true;
-        if (type.IsPrimitive || type.IsEnum || type.IsPointer || type.IsFunctionPointer) return false;
+        if (type.IsPrimitive || type.IsEnum) return false;
         foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
             if (ContainsReferences(field.FieldType)) return true;
         return false;
