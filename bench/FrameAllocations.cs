@@ -16,7 +16,8 @@ namespace Bench;
 /// </summary>
 internal static class FrameAllocations
 {
-    const int Warmup = 240;
+    // Long enough for the one-off work of the first seconds of play to be over.
+    const int Warmup = 600;
     const int Frames = 600;
 
     public static int Run(string[] args)
