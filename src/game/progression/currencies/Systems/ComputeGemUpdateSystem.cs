@@ -1,6 +1,4 @@
-using Core.Components;
 using Ecs;
-using Idle.Components;
 using Idle.Currencies.Components;
 using Idle.Systems;
 
@@ -12,35 +10,12 @@ namespace Idle.Currencies.Systems;
 /// wrapping negative.
 /// </summary>
 [UpdateInGroup(typeof(SimulationIdleGroup))]
-public sealed class ComputeGemUpdateSystem : SystemBase
+public sealed class ComputeGemUpdateSystem : ComputeCurrencyUpdateSystem<GemUpdate, Gem, ComputeGemUpdateSystem.Step>
 {
-    EntityQuery<GemUpdate> events = null!;
-    EntityQuery wallet = null!;
-
-    protected override void OnCreate()
-    {
-        events = GetEntityQuery(Query.All<GemUpdate>());
-        wallet = EntityManager.CreateEntityQuery(Query.All<Gem, Inventory>());
-    }
-
-    protected override void OnUpdate()
-    {
-        var total = wallet.GetSingletonEntity();
-        var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>();
-        events.ForEach(new Apply(total, GetComponentDataFromEntity<Gem>(), commands));
-        commands.AddComponent<Update>(total);
-    }
-
     public static int Add(int total, int amount) => (int)Math.Clamp((long)total + amount, 0, int.MaxValue);
 
-    readonly struct Apply(Entity total, ComponentDataFromEntity<Gem> totals, EntityCommandBuffer commands) : IForEachWithEntity<GemUpdate>
+    public readonly struct Step : ICurrencyStep<GemUpdate, Gem>
     {
-        public void Execute(Entity e, int index, ref GemUpdate update)
-        {
-            commands.DestroyEntity(e);
-            var gem = totals[total];
-            gem.value = Add(gem.value, update.value);
-            totals[total] = gem;
-        }
+        public void Add(ref Gem total, in GemUpdate update) => total.value = ComputeGemUpdateSystem.Add(total.value, update.value);
     }
 }
