@@ -29,8 +29,9 @@ public static class NineSlice
             for (var column = 0; column < 3; column++)
             {
                 var size = new Vector2(xs[column + 1] - xs[column], ys[row + 1] - ys[row]);
-                if (sprite.Slice(column, row) is not { } slice || size.X <= 0f || size.Y <= 0f)
+                if (size.X <= 0f || size.Y <= 0f)
                     continue;
+                var slice = sprite.Slice(column, row);
                 var at = Matrix4x4.CreateTranslation(origin.X + xs[column], origin.Y + ys[row], 0f) * quad.Transform;
                 list.AddSprite(layer, order, quad with { Transform = at, Sprite = slice, Size = size, Pivot = Vector2.Zero });
             }

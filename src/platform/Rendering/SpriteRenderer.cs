@@ -31,6 +31,9 @@ public sealed class SpriteRenderer : CompanionPart, ICloneable
     /// <summary>Draws a bordered sprite in nine slices at its own pixels per unit, so a frame keeps its corners at any size.</summary>
     public bool Sliced { get; set; }
 
+    /// <summary>Multiplies the border's size when sliced: at 2 a 16-pixel border takes what 32 pixels would.</summary>
+    public float BorderScale { get; set; } = 1f;
+
     public void SetFloat(string name, float value) => Material = Material.With(name, value);
 
     public float GetFloat(string name) => Material.Get(name);
@@ -46,7 +49,7 @@ public sealed class SpriteRenderer : CompanionPart, ICloneable
         var pivot = Sprite?.Pivot ?? new Vector2(0.5f);
         var quad = new SpriteQuad(localToWorld, Sprite, size, pivot, Color, Material, MainTexture);
         if (Sliced && Sprite is { Border.IsEmpty: false } framed)
-            NineSlice.Append(list, Layer, SortingOrder, quad, 1f / framed.PixelsPerUnit);
+            NineSlice.Append(list, Layer, SortingOrder, quad, BorderScale / framed.PixelsPerUnit);
         else
             list.AddSprite(Layer, SortingOrder, quad);
         return true;

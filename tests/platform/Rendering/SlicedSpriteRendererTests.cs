@@ -36,4 +36,18 @@ public sealed class SlicedSpriteRendererTests
 
         Assert.Equal((Frame, new Vector2(6f, 3f), new Vector2(0.5f)), (quad.Sprite, quad.Size, quad.Pivot));
     }
+
+    [Fact]
+    public void Borders_that_meet_stretch_the_line_between_them_and_scale_with_the_renderer()
+    {
+        // A pill: its round ends fill the height, so no pixel row is left to stretch between them.
+        var pill = new Sprite("pill", Frame.Texture, new PixelRect(0, 0, 40, 20), new Vector2(0.5f), 10f) { Border = new SpriteBorder(10, 10, 10, 10) };
+
+        var quads = Drawn(new SpriteRenderer { Sprite = pill, Size = new Vector2(8f, 6f), Sliced = true, BorderScale = 2f });
+
+        Assert.Equal(9, quads.Count);
+        Assert.Equal(new Vector2(2f, 2f), quads[0].Size);
+        Assert.Equal((new PixelRect(10, 10, 20, 0), new Vector2(4f, 2f)), (quads[4].Sprite!.Source, quads[4].Size));
+        Assert.Equal(8f * 6f, quads.Sum(q => q.Size.X * q.Size.Y), 4);
+    }
 }
