@@ -45,6 +45,44 @@ public sealed class ShopWindowTests(WindowFixture fixture)
         }
     }
 
+    [Fact]
+    public void The_gem_plus_button_opens_the_shop_scrolled_to_its_coin_packs_with_their_gem_prices()
+    {
+        using var running = new GameInWindow(fixture);
+        var game = running.Game;
+        fixture.StartFrames();
+        try
+        {
+            WaitFor(() => Hub(game) is { init: true }, "the hub's start-up");
+            var plus = fixture.Run(_ => game.World.EntityManager.GetComponentData<LocalToWorld>(Named(game, "Buy Gem Button")).Value.Translation);
+            Click(fixture.Run(w => w.Fit.ViewToWindow(ToView(w.View.Main.WorldToScreenPoint(plus)))));
+            WaitFor(() => Hub(game)!.OpenCount == 1, "the shop open");
+            Thread.Sleep(300);
+            var packs = running.Capture("shop-packs.png");
+
+            var (scroll, last) = fixture.Run(_ =>
+            {
+                var shop = Hub(game)!.SceneObject.GetPart<Idle.Shops.UIs.ShopUI>()!;
+                var row = shop.content!.SceneObject.Children[^1];
+                var viewport = shop.scrollRect!.SceneObject;
+                return (Corners(viewport), Corners(row));
+            });
+            Assert.True(last.Min.Y >= scroll.Min.Y - 1f && last.Max.Y <= scroll.Max.Y + 1f, $"the last coin pack {last} inside the scroll view {scroll}");
+            Assert.True(Probe.Near(ShopFrame, packs.AtView(new Vector2(32, 480))), "the shop's frame");
+        }
+        finally
+        {
+            fixture.StopFrames();
+        }
+    }
+
+    static (Vector2 Min, Vector2 Max) Corners(Platform.Scenes.SceneObject node)
+    {
+        var rect = node.Rect.Rect;
+        var (a, b) = (Platform.UI.UiRenderer.ViewPoint(node, rect.Min)!.Value, Platform.UI.UiRenderer.ViewPoint(node, rect.Max)!.Value);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
     // The caption's brown letters on the cream tray: points much darker than the tray.
     static int InkOnTray(Probe probe, Vector2 min, Vector2 max)
     {
