@@ -80,6 +80,7 @@ public sealed class GameSceneWindowTests(WindowFixture fixture)
             // The first frame loads the garden and makes its views.
             w.Step();
             HideGarden(game);
+            game.Scene.Find(DemoPanel)!.SetActive(true);
         });
         var sharp = running.Capture("game-scene.png");
         fixture.Run(_ =>
@@ -89,6 +90,9 @@ public sealed class GameSceneWindowTests(WindowFixture fixture)
         });
         return (sharp, running.Capture("game-scene-blur.png"));
     }
+
+    // The interface sample is authored inactive: in the game it would lie over the watering pot.
+    const string DemoPanel = "Canvas/Panel";
 
     // The garden's pots stand over the material swatches, which are what this scene checks.
     static void HideGarden(GameHost game)

@@ -19,6 +19,7 @@ public sealed class GameHostTests
     public void The_authored_scene_converts_its_world_and_leaves_the_interface_to_the_scene()
     {
         using var game = new HeadlessGame();
+        game.Scene.Find("Canvas/Panel")!.SetActive(true);
         game.Step();
 
         var camera = game.Em.CreateEntityQuery(Query.All<MainCamera>()).GetSingletonEntity();
@@ -58,6 +59,7 @@ public sealed class GameHostTests
     public void A_press_on_the_interface_clicks_it_and_never_reaches_the_world(float x, float y, bool onButton)
     {
         using var game = new HeadlessGame();
+        game.Scene.Find("Canvas/Panel")!.SetActive(true);
         game.Step();
         var clicks = 0;
         game.Scene.Find("Canvas/Panel/Buy")!.GetPart<Button>()!.OnClick.Add(() => clicks++);

@@ -29,4 +29,22 @@ public sealed class WateringPotSceneTests
         Assert.Equal(1.5f, spout.X, 1e-5f);
         Assert.Equal(-4.2f, spout.Y, 1e-5f);
     }
+
+    [Fact]
+    public void A_finger_on_the_watering_pot_at_home_reaches_it_and_drags_it_away()
+    {
+        using var game = new HeadlessGame();
+        game.Step(3);
+        var pot = game.Named("Watering Pot");
+        var home = game.Em.GetComponentData<LocalToWorld>(pot).Position;
+        Vector2 Screen(Vector3 world) => game.Host.View.Main.WorldToScreenPoint(world) is var p ? new Vector2(p.X, p.Y) : default;
+
+        // Nothing of the interface lies over it: the press is the world's.
+        game.Host.Script.Press(Screen(home)).MoveTo(Screen(home + new Vector3(-0.3f, 0.2f, 0)), 2).MoveTo(Screen(home + new Vector3(-1f, 1f, 0)), 5);
+        while (!game.Host.Script.IsIdle) game.Step();
+
+        Assert.True(game.Em.HasComponent<Touch>(pot) && game.Em.HasComponent<Drag>(pot));
+        var moved = game.Em.GetComponentData<LocalToWorld>(pot).Position - home;
+        Assert.True(moved.X < -0.3f && moved.Y > 0.3f, $"the watering pot follows the finger: moved by {moved}");
+    }
 }

@@ -13,7 +13,7 @@ namespace Idle.Currencies.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup))]
 public sealed class ComputeCoinUpdateSystem : SystemBase
 {
-    EntityQuery events = null!;
+    EntityQuery<CoinUpdate> events = null!;
     EntityQuery wallet = null!;
 
     protected override void OnCreate()
@@ -26,13 +26,18 @@ public sealed class ComputeCoinUpdateSystem : SystemBase
     {
         var total = wallet.GetSingletonEntity();
         var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>();
-        Entities.With(events).ForEach((Entity e, ref CoinUpdate update) =>
+        events.ForEach(new Apply(total, GetComponentDataFromEntity<Coin>(), commands));
+        commands.AddComponent<Update>(total);
+    }
+
+    readonly struct Apply(Entity total, ComponentDataFromEntity<Coin> totals, EntityCommandBuffer commands) : IForEachWithEntity<CoinUpdate>
+    {
+        public void Execute(Entity e, int index, ref CoinUpdate update)
         {
             commands.DestroyEntity(e);
-            var coin = GetComponent<Coin>(total);
+            var coin = totals[total];
             coin.value += update.value;
-            SetComponent(total, coin);
-        }).Run();
-        commands.AddComponent<Update>(total);
+            totals[total] = coin;
+        }
     }
 }

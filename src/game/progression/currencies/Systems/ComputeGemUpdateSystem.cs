@@ -14,7 +14,7 @@ namespace Idle.Currencies.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup))]
 public sealed class ComputeGemUpdateSystem : SystemBase
 {
-    EntityQuery events = null!;
+    EntityQuery<GemUpdate> events = null!;
     EntityQuery wallet = null!;
 
     protected override void OnCreate()
@@ -27,15 +27,20 @@ public sealed class ComputeGemUpdateSystem : SystemBase
     {
         var total = wallet.GetSingletonEntity();
         var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>();
-        Entities.With(events).ForEach((Entity e, ref GemUpdate update) =>
-        {
-            commands.DestroyEntity(e);
-            var gem = GetComponent<Gem>(total);
-            gem.value = Add(gem.value, update.value);
-            SetComponent(total, gem);
-        }).Run();
+        events.ForEach(new Apply(total, GetComponentDataFromEntity<Gem>(), commands));
         commands.AddComponent<Update>(total);
     }
 
     public static int Add(int total, int amount) => (int)Math.Clamp((long)total + amount, 0, int.MaxValue);
+
+    readonly struct Apply(Entity total, ComponentDataFromEntity<Gem> totals, EntityCommandBuffer commands) : IForEachWithEntity<GemUpdate>
+    {
+        public void Execute(Entity e, int index, ref GemUpdate update)
+        {
+            commands.DestroyEntity(e);
+            var gem = totals[total];
+            gem.value = Add(gem.value, update.value);
+            totals[total] = gem;
+        }
+    }
 }

@@ -1,0 +1,60 @@
+using Core.Components;
+using Ecs;
+using Ecs.Transforms;
+using Idle.Dots.Components;
+using Idle.Systems;
+using Idle.Views.Components;
+using Tweens.Components;
+using Pages = Idle.Dots.Components.Screen;
+
+namespace Idle.Dots.Systems;
+
+/// <summary>
+/// Marks the animated entities off the visible page <see cref="Invisible"/>, so their idle tweens and refreshes
+/// stand still: everything is cleared while the pages slide, and the marks are set again from the world positions
+/// once a laid-out entity's tween has ended.
+/// </summary>
+[UpdateInGroup(typeof(InitializationIdleGroup))]
+public sealed class InvisibleSystem : SystemBase
+{
+    /// <summary>Half the visible page in world units: entities at or beyond it are off the page.</summary>
+    public const float Band = 3.6f;
+
+    EntityQuery sliding = null!;
+    EntityQuery settled = null!;
+    EntityQuery<LocalToWorld> animated = null!;
+
+    protected override void OnCreate()
+    {
+        sliding = GetEntityQuery(Query.All<Pages, Update>());
+        settled = GetEntityQuery(Query.All<Translation, TweenCompleted, LayoutOrder>());
+        animated = EntityManager.CreateEntityQuery(Query.All<LocalToWorld>()
+            .WithAny(typeof(Update), typeof(RotateTo), typeof(Hover2), typeof(Hover), typeof(ScaleBy), typeof(HoverBy)));
+    }
+
+    protected override void OnUpdate()
+    {
+        // Two buffers of one playback point play in the order they were made: the clearing first, then the marks.
+        var clear = CommandsAt<EndInitializationEntityCommandBufferSystem>();
+        var slides = !sliding.IsEmpty;
+        if (slides) clear.RemoveComponent<Invisible>(animated);
+        if (settled.IsEmpty) return;
+        clear.RemoveComponent<TweenCompleted>(settled);
+        var marks = CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter();
+        animated.ForEachParallel(new Mark(GetComponentDataFromEntity<Invisible>(true), slides, marks));
+    }
+
+    readonly struct Mark(ComponentDataFromEntity<Invisible> invisible, bool cleared, EntityCommandBuffer.ParallelWriter commands)
+        : IForEachWithEntity<LocalToWorld>
+    {
+        public void Execute(Entity entity, int index, ref LocalToWorld world)
+        {
+            var x = world.Position.X;
+            var shown = x > -Band && x < Band;
+            // Only changes are recorded; after this frame's clearing every entity counts as shown.
+            var marked = !cleared && invisible.HasComponent(entity);
+            if (shown && marked) commands.RemoveComponent<Invisible>(index, entity);
+            else if (!shown && !marked) commands.AddComponent<Invisible>(index, entity);
+        }
+    }
+}
