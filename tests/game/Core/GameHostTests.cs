@@ -33,8 +33,9 @@ public sealed class GameHostTests
         var entries = game.DrawList.Entries.ToArray();
         var world = entries.Where(e => e.Layer == DrawLayer.World).ToArray();
         var ui = entries.Where(e => e.Layer == DrawLayer.Ui).ToArray();
-        // The demo objects, the ghost pot and the initial pot's view, the HUD; the coin label, the ghost pot's price and the HUD texts.
-        Assert.Equal((26, 9), (world.Count(e => e.Kind == DrawKind.Sprite), world.Count(e => e.Kind == DrawKind.Text)));
+        // The demo objects, the ghost pot and the initial pot's view, the HUD (its frames and pills in nine slices);
+        // the coin label, the ghost pot's price and the HUD texts.
+        Assert.Equal((57, 9), (world.Count(e => e.Kind == DrawKind.Sprite), world.Count(e => e.Kind == DrawKind.Text)));
         Assert.DoesNotContain(entries, e => e.Layer == DrawLayer.Sharp);
         Assert.Contains(ui, e => e.Kind == DrawKind.PushClip);
         Assert.True(world.Max(e => e.Sequence) < ui.Min(e => e.Sequence), "the interface is appended after the world");
