@@ -3,7 +3,10 @@ using Ecs;
 
 namespace Bench;
 
-/// <summary>Adding then removing a tag on 100,000 entities through command buffers against direct calls.</summary>
+/// <summary>
+/// Adding then removing a tag on 100,000 entities through command buffers against direct calls; through a
+/// playback point, whose recycled buffers record and play without allocating once they have grown.
+/// </summary>
 [MemoryDiagnoser]
 public class CommandBufferBench
 {
@@ -12,6 +15,7 @@ public class CommandBufferBench
     private World world = null!;
     private EntityManager manager = null!;
     private Entity[] entities = null!;
+    private EndSimulationEntityCommandBufferSystem point = null!;
 
     public struct Value : IComponentData
     {
@@ -25,6 +29,7 @@ public class CommandBufferBench
     {
         world = new World("bench");
         manager = world.EntityManager;
+        point = world.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
         entities = new Entity[Count];
         for (var i = 0; i < Count; i++)
         {
@@ -54,6 +59,17 @@ public class CommandBufferBench
         using var remove = new EntityCommandBuffer();
         foreach (var e in entities) remove.RemoveComponent<Tag>(e);
         remove.Playback(manager);
+    }
+
+    [Benchmark]
+    public void PlaybackPoint()
+    {
+        var add = point.CreateCommandBuffer();
+        foreach (var e in entities) add.AddComponent<Tag>(e);
+        point.Update();
+        var remove = point.CreateCommandBuffer();
+        foreach (var e in entities) remove.RemoveComponent<Tag>(e);
+        point.Update();
     }
 
     [Benchmark]

@@ -29,16 +29,14 @@ public static class Program
         if (options.LogLevel is { } level) Log.MinimumLevel = level;
         var folders = AppFolders.FromEnvironment(GameIdentity.Name);
         if (options.Autoplay) return RunAutoplay(folders.AssetsFolder);
-        folders.RemoveStaleTemporaries();
-        var settings = StoredSettings.Load(folders.SettingsPath);
         var stop = new StopRequest();
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop.Request);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, stop.Request);
         try
         {
             return options.Headless
-                ? RunHeadless(folders, settings, options.Frames ?? 60, stop)
-                : RunWindow(folders, settings, options.Frames, stop);
+                ? RunHeadless(folders, options.Frames ?? 60, stop)
+                : RunWindow(folders, options.Frames, stop);
         }
         catch (LoadFailedException e)
         {
@@ -53,8 +51,16 @@ public static class Program
         return DateTime.Now - process.StartTime;
     }
 
-    static int RunHeadless(AppFolders folders, StoredSettings settings, int frames, StopRequest stop)
+    // The stored settings, after the temporaries of writes that never finished are gone.
+    static StoredSettings LoadSettings(AppFolders folders)
     {
+        folders.RemoveStaleTemporaries();
+        return StoredSettings.Load(folders.SettingsPath);
+    }
+
+    static int RunHeadless(AppFolders folders, int frames, StopRequest stop)
+    {
+        var settings = LoadSettings(folders);
         using var audio = new SilentAudioBackend();
         var game = new GameHost(folders, settings, audio);
         var host = new HeadlessHost(game);
@@ -106,15 +112,16 @@ public static class Program
         }
     }
 
-    static int RunWindow(AppFolders folders, StoredSettings settings, int? frames, StopRequest stop)
+    static int RunWindow(AppFolders folders, int? frames, StopRequest stop)
     {
         var options = new WindowOptions { Title = GameIdentity.Title };
         var view = new RenderView();
         view.Main.SetPixelSize(options.ViewWidth, options.ViewHeight);
         IAudioBackend? audio = null;
-        // Nothing of the game's set-up needs the window, so it runs while the window opens.
+        // Nothing of the game's set-up needs the window, the settings included, so it runs while the window opens.
         var starting = Task.Run(() =>
         {
+            var settings = LoadSettings(folders);
             audio = RaylibAudioBackend.OpenOrSilent();
             var game = new GameHost(folders, settings, audio);
             game.Start(view);

@@ -6,9 +6,9 @@ using Raylib_cs;
 namespace Tools.FirstFrame;
 
 /// <summary>
-/// Time from process start to the first drawn frame: the game's window against a minimal Raylib-cs window
-/// built the same way (this program with <c>--minimal</c>). Run it under a display (xvfb-run) after a
-/// Release build: <c>dotnet run -c Release --project tools/firstframe -- [runs]</c>.
+/// Time from process start to the first drawn frame: the game's window, as scripts/run publishes it, against a
+/// minimal Raylib-cs window (this program with <c>--minimal</c>, a plain Release build). Run it under a display
+/// (xvfb-run) after scripts/run has published the game: <c>dotnet run -c Release --project tools/firstframe -- [runs]</c>.
 /// </summary>
 static partial class Program
 {
@@ -17,7 +17,9 @@ static partial class Program
         if (args is ["--minimal"]) return Minimal();
         var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 15;
         var root = FindRepository();
-        var game = Path.Combine(root, "src", "game", "bin", "Release", "net10.0", "Garden");
+        // The game as scripts/run publishes and starts it.
+        var game = Path.Combine(root, "artifacts", "run", "Garden");
+        if (!File.Exists(game)) throw new InvalidOperationException($"{game} is missing: publish it first with bash scripts/run -- --headless --frames 1");
         var self = Path.Combine(AppContext.BaseDirectory, "FirstFrame");
         var data = Directory.CreateTempSubdirectory("first-frame-").FullName;
         try

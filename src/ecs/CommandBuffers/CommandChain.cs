@@ -111,6 +111,14 @@ internal sealed class CommandChain : ICommandUnit, IDisposable
         return grown;
     }
 
+    /// <summary>Forgets every command but keeps the arenas, for the next use of a recycled buffer.</summary>
+    internal void Reset()
+    {
+        used = 0;
+        Count = 0;
+        references.Clear();
+    }
+
     public void Dispose()
     {
         if (bytes.Length > 0) ArrayPool<byte>.Shared.Return(bytes);

@@ -2,20 +2,37 @@ using System.Runtime.CompilerServices;
 
 namespace Ecs;
 
-/// <summary>Applies recorded commands to one world and turns placeholders into the entities they stand for.</summary>
+/// <summary>
+/// Applies recorded commands to one world and turns placeholders into the entities they stand for.
+/// A buffer keeps its player from one playback to the next.
+/// </summary>
 internal sealed class CommandPlayer
 {
-    readonly EntityManager manager;
-    readonly int tag;
-    readonly Entity[] created;
+    EntityManager manager = null!;
+    int tag;
+    int placeholders;
+    Entity[] created = [];
     // Values that named a placeholder before its entity was made (sort keys can put a use before the creation).
     readonly List<(Entity owner, int typeIndex)> latePatches = new();
+    // The matches of a query command, taken before any of them changes archetype.
+    readonly List<Entity> matches = new();
 
-    internal CommandPlayer(EntityManager manager, int tag, int placeholders)
+    internal void Begin(EntityManager world, int bufferTag, int placeholderCount)
     {
-        this.manager = manager;
-        this.tag = tag;
-        created = new Entity[placeholders];
+        manager = world;
+        tag = bufferTag;
+        placeholders = placeholderCount;
+        if (created.Length < placeholderCount) created = new Entity[Math.Max(placeholderCount, created.Length * 2)];
+        else Array.Clear(created, 0, placeholderCount);
+        latePatches.Clear();
+    }
+
+    /// <summary>Lets go of the world, so a buffer kept for reuse does not keep it alive.</summary>
+    internal void End()
+    {
+        manager = null!;
+        latePatches.Clear();
+        matches.Clear();
     }
 
     /// <summary>Plays the command at <paramref name="at"/> and returns the bytes it takes.</summary>
@@ -96,7 +113,14 @@ internal sealed class CommandPlayer
     {
         // A query of another world stands for the same description in this one.
         var query = recorded.EntityManager == manager ? recorded : manager.CreateEntityQuery(recorded.Desc);
-        foreach (var entity in query.ToEntityArray())
+        matches.Clear();
+        foreach (var archetype in query.Archetypes)
+        {
+            if (archetype.Count == 0) continue;
+            archetype.Compact();
+            matches.AddRange(archetype.entities.AsSpan(0, archetype.count));
+        }
+        foreach (var entity in matches)
         {
             // Destroying one member of a linked group takes the others with it.
             if (!manager.Exists(entity)) continue;
@@ -181,7 +205,7 @@ internal sealed class CommandPlayer
         }
     }
 
-    bool IsPlaceholder(Entity entity) => entity.Index < 0 && entity.Version == tag && Slot(entity) < created.Length;
+    bool IsPlaceholder(Entity entity) => entity.Index < 0 && entity.Version == tag && Slot(entity) < placeholders;
 
     static int Slot(Entity placeholder) => -placeholder.Index - 1;
 

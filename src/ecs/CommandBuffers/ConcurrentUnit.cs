@@ -2,58 +2,95 @@ namespace Ecs;
 
 /// <summary>
 /// What one parallel writer records: a chain per recording thread, played by sort key and, for equal keys,
-/// in recording order, so the outcome does not depend on how the threads were scheduled.
+/// in recording order, so the outcome does not depend on how the threads were scheduled. A recycled buffer
+/// reuses its units, their chains and their sorting arrays, so a steady frame records and plays without
+/// allocating.
 /// </summary>
 internal sealed class ConcurrentUnit : ICommandUnit, IDisposable
 {
     const int InitialChainBytes = 1024;
     readonly EntityCommandBuffer owner;
     readonly ThreadLocal<CommandChain> chains;
+    // Every chain made for this unit, in the order the threads first recorded.
+    readonly List<CommandChain> all = new();
+    readonly List<CommandChain> recorded = new();
+    int[] firstOrdinal = [];
+    ulong[] order = [];
     int chainCount;
 
     internal ConcurrentUnit(EntityCommandBuffer owner)
     {
         this.owner = owner;
-        chains = new ThreadLocal<CommandChain>(NewChain, trackAllValues: true);
+        chains = new ThreadLocal<CommandChain>(NewChain);
     }
 
-    internal CommandChain Chain
+    /// <summary>Counts the uses of this unit; a writer handed out for an earlier use may not record into a later one.</summary>
+    internal int Use { get; private set; }
+
+    internal CommandChain ChainFor(int use)
     {
-        get
-        {
-            owner.CheckRecording();
-            return chains.Value!;
-        }
+        owner.CheckRecording();
+        if (use != Use)
+            throw new InvalidOperationException("This parallel writer belongs to a command buffer that has played since it was made; take a new writer each frame.");
+        return chains.Value!;
     }
 
-    CommandChain NewChain() => new(owner, keyed: true, Interlocked.Increment(ref chainCount), InitialChainBytes);
+    CommandChain NewChain()
+    {
+        var chain = new CommandChain(owner, keyed: true, Interlocked.Increment(ref chainCount), InitialChainBytes);
+        lock (all) all.Add(chain);
+        return chain;
+    }
+
+    /// <summary>Forgets what was recorded, keeping the chains for the next use.</summary>
+    internal void Reset()
+    {
+        foreach (var chain in all) chain.Reset();
+        Use++;
+    }
 
     public void Play(CommandPlayer player)
     {
-        var recorded = chains.Values.Where(c => c.Count > 0).OrderBy(c => c.Order).ToArray();
-        if (recorded.Length == 0) return;
-        var firstOrdinal = new int[recorded.Length];
-        var order = SortedOrder(recorded, firstOrdinal);
-        foreach (var entry in order)
+        recorded.Clear();
+        foreach (var chain in all)
+            if (chain.Count > 0) recorded.Add(chain);
+        if (recorded.Count == 0) return;
+        SortByOrder(recorded);
+        int total = SortedOrder();
+        for (int i = 0; i < total; i++)
         {
-            int ordinal = (int)(uint)entry;
-            int c = ChainOf(firstOrdinal, ordinal);
+            int ordinal = (int)(uint)order[i];
+            int c = ChainOf(ordinal);
             var chain = recorded[c];
             player.Play(chain, chain.StartAt(ordinal - firstOrdinal[c]));
+        }
+        recorded.Clear();
+    }
+
+    // Few chains, nearly always in order already.
+    static void SortByOrder(List<CommandChain> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var chain = list[i];
+            int j = i - 1;
+            for (; j >= 0 && list[j].Order > chain.Order; j--) list[j + 1] = list[j];
+            list[j + 1] = chain;
         }
     }
 
     // Each entry packs the sort key (high half, made unsigned so negative keys sort first) over the
     // command's ordinal across the chains (low half), so one sort of plain numbers gives the play order.
-    static ulong[] SortedOrder(CommandChain[] recorded, int[] firstOrdinal)
+    int SortedOrder()
     {
+        if (firstOrdinal.Length < recorded.Count) firstOrdinal = new int[Math.Max(recorded.Count, firstOrdinal.Length * 2)];
         int total = 0;
-        for (int c = 0; c < recorded.Length; c++)
+        for (int c = 0; c < recorded.Count; c++)
         {
             firstOrdinal[c] = total;
             total += recorded[c].Count;
         }
-        var order = new ulong[total];
+        if (order.Length < total) order = new ulong[Math.Max(total, order.Length * 2)];
         bool sorted = true;
         int at = 0;
         foreach (var chain in recorded)
@@ -64,19 +101,20 @@ internal sealed class ConcurrentUnit : ICommandUnit, IDisposable
                 if (at > 0 && order[at] < order[at - 1]) sorted = false;
             }
         }
-        if (!sorted) Array.Sort(order);
-        return order;
+        if (!sorted) Array.Sort(order, 0, total);
+        return total;
     }
 
-    static int ChainOf(int[] firstOrdinal, int ordinal)
+    int ChainOf(int ordinal)
     {
-        int found = Array.BinarySearch(firstOrdinal, ordinal);
+        int found = Array.BinarySearch(firstOrdinal, 0, recorded.Count, ordinal);
         return found >= 0 ? found : ~found - 1;
     }
 
     public void Dispose()
     {
-        foreach (var chain in chains.Values) chain.Dispose();
+        foreach (var chain in all) chain.Dispose();
+        all.Clear();
         chains.Dispose();
     }
 }

@@ -9,45 +9,52 @@ public sealed partial class EntityCommandBuffer
     public readonly struct ParallelWriter
     {
         readonly ConcurrentUnit unit;
+        readonly int use;
 
-        internal ParallelWriter(ConcurrentUnit unit) => this.unit = unit;
+        internal ParallelWriter(ConcurrentUnit unit)
+        {
+            this.unit = unit;
+            use = unit.Use;
+        }
 
-        public Entity CreateEntity(int sortKey) => unit.Chain.CreateEntity(sortKey, null);
+        CommandChain Chain => unit.ChainFor(use);
 
-        public Entity CreateEntity(int sortKey, EntityArchetype archetype) => unit.Chain.CreateEntity(sortKey, TypesOf(archetype));
+        public Entity CreateEntity(int sortKey) => Chain.CreateEntity(sortKey, null);
 
-        public Entity Instantiate(int sortKey, Entity template) => unit.Chain.Instantiate(sortKey, template);
+        public Entity CreateEntity(int sortKey, EntityArchetype archetype) => Chain.CreateEntity(sortKey, TypesOf(archetype));
 
-        public void DestroyEntity(int sortKey, Entity entity) => unit.Chain.Record(sortKey, CommandKind.DestroyEntity, entity);
+        public Entity Instantiate(int sortKey, Entity template) => Chain.Instantiate(sortKey, template);
+
+        public void DestroyEntity(int sortKey, Entity entity) => Chain.Record(sortKey, CommandKind.DestroyEntity, entity);
 
         public void AddComponent<T>(int sortKey, Entity entity) where T : unmanaged, IComponentData =>
-            unit.Chain.Record(sortKey, CommandKind.AddComponent, entity, TypeIndex<T>.Value);
+            Chain.Record(sortKey, CommandKind.AddComponent, entity, TypeIndex<T>.Value);
 
         public void AddComponent(int sortKey, Entity entity, ComponentType type) =>
-            unit.Chain.Record(sortKey, CommandKind.AddComponent, entity, type.TypeIndex);
+            Chain.Record(sortKey, CommandKind.AddComponent, entity, type.TypeIndex);
 
         public void AddComponent<T>(int sortKey, Entity entity, T value) where T : unmanaged, IComponentData =>
             AddOrSetComponent(sortKey, entity, value);
 
         public void AddOrSetComponent<T>(int sortKey, Entity entity, T value) where T : unmanaged, IComponentData =>
-            unit.Chain.Record(sortKey, CommandKind.AddOrSetComponent, entity, value, TypeIndex<T>.Info);
+            Chain.Record(sortKey, CommandKind.AddOrSetComponent, entity, value, TypeIndex<T>.Info);
 
         public void SetComponent<T>(int sortKey, Entity entity, T value) where T : unmanaged, IComponentData =>
-            unit.Chain.Record(sortKey, CommandKind.SetComponent, entity, value, TypeIndex<T>.Info);
+            Chain.Record(sortKey, CommandKind.SetComponent, entity, value, TypeIndex<T>.Info);
 
         public void RemoveComponent<T>(int sortKey, Entity entity) =>
-            unit.Chain.Record(sortKey, CommandKind.RemoveComponent, entity, TypeIndex<T>.Value);
+            Chain.Record(sortKey, CommandKind.RemoveComponent, entity, TypeIndex<T>.Value);
 
         public void RemoveComponent(int sortKey, Entity entity, ComponentType type) =>
-            unit.Chain.Record(sortKey, CommandKind.RemoveComponent, entity, type.TypeIndex);
+            Chain.Record(sortKey, CommandKind.RemoveComponent, entity, type.TypeIndex);
 
         public DynamicBuffer<T> AddBuffer<T>(int sortKey, Entity entity) where T : unmanaged, IBufferElementData =>
-            unit.Chain.RecordBuffer<T>(sortKey, CommandKind.AddBuffer, entity);
+            Chain.RecordBuffer<T>(sortKey, CommandKind.AddBuffer, entity);
 
         public DynamicBuffer<T> SetBuffer<T>(int sortKey, Entity entity) where T : unmanaged, IBufferElementData =>
-            unit.Chain.RecordBuffer<T>(sortKey, CommandKind.SetBuffer, entity);
+            Chain.RecordBuffer<T>(sortKey, CommandKind.SetBuffer, entity);
 
         public void AppendToBuffer<T>(int sortKey, Entity entity, T element) where T : unmanaged, IBufferElementData =>
-            unit.Chain.Record(sortKey, CommandKind.AppendToBuffer, entity, element, TypeIndex<T>.Info);
+            Chain.Record(sortKey, CommandKind.AppendToBuffer, entity, element, TypeIndex<T>.Info);
     }
 }

@@ -8,27 +8,51 @@ namespace Ecs;
 /// block at the place where the writer was made, by sort key and then recording order. Entities made by the
 /// buffer are placeholders until playback, which replaces them everywhere, entity fields of values included.
 /// Commands aimed at an entity that does not exist, and removals or writes of a component the entity lacks,
-/// do nothing and leave one debug line. A buffer plays once.
+/// do nothing and leave one debug line. A buffer plays once. A playback point recycles the buffers it hands
+/// out: once played, one reads as disposed until the point hands it out again, empty.
 /// </summary>
 public sealed partial class EntityCommandBuffer : IDisposable
 {
     const int InitialBytes = 4096;
     readonly List<ICommandUnit> units = new();
-    // Placeholders carry the buffer's identity as their version so that one from another buffer is not taken for ours.
-    readonly int tag;
+    // What a recycled buffer kept from its earlier uses, so that it records and plays without allocating.
+    readonly bool recycled;
+    readonly List<CommandChain> spareChains = new();
+    readonly List<ConcurrentUnit> spareUnits = new();
+    CommandPlayer? player;
+    // Placeholders carry the buffer's identity and use as their version, so that one from another buffer,
+    // or from an earlier use of this one, is not taken for ours.
+    int tag;
+    int use;
     CommandChain? plain;
     int placeholders;
     bool played;
 
-    public EntityCommandBuffer() => tag = RuntimeHelpers.GetHashCode(this);
+    public EntityCommandBuffer() : this(recycled: false)
+    {
+    }
+
+    internal EntityCommandBuffer(bool recycled)
+    {
+        this.recycled = recycled;
+        tag = TagOf(0);
+    }
 
     public bool IsDisposed { get; private set; }
+
+    int TagOf(int useNumber) => HashCode.Combine(RuntimeHelpers.GetHashCode(this), useNumber);
 
     /// <summary>A writer for jobs on many threads; each call opens a new block after everything recorded so far.</summary>
     public ParallelWriter AsParallelWriter()
     {
         CheckRecording();
-        var unit = new ConcurrentUnit(this);
+        ConcurrentUnit unit;
+        if (spareUnits.Count > 0)
+        {
+            unit = spareUnits[^1];
+            spareUnits.RemoveAt(spareUnits.Count - 1);
+        }
+        else unit = new ConcurrentUnit(this);
         units.Add(unit);
         plain = null;
         return new ParallelWriter(unit);
@@ -111,14 +135,16 @@ public sealed partial class EntityCommandBuffer : IDisposable
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         if (played) throw new InvalidOperationException("This command buffer has been played back already; a buffer plays once.");
         played = true;
+        player ??= new CommandPlayer();
         try
         {
-            var player = new CommandPlayer(manager, tag, placeholders);
+            player.Begin(manager, tag, placeholders);
             foreach (var unit in units) unit.Play(player);
             player.Finish();
         }
         finally
         {
+            player.End();
             Release();
         }
     }
@@ -128,12 +154,54 @@ public sealed partial class EntityCommandBuffer : IDisposable
         if (IsDisposed) return;
         IsDisposed = true;
         Release();
+        if (recycled) ReleaseSpares();
     }
 
+    /// <summary>Takes the buffer out of use after its point has played it (or seen it disposed); it reads as disposed.</summary>
+    internal void Retire()
+    {
+        Release();
+        IsDisposed = true;
+    }
+
+    /// <summary>Hands a retired buffer out again, empty, with placeholders of its own.</summary>
+    internal void Reopen()
+    {
+        IsDisposed = false;
+        played = false;
+        placeholders = 0;
+        tag = TagOf(++use);
+    }
+
+    /// <summary>Frees what a recycled buffer kept, when its point goes.</summary>
+    internal void ReleaseSpares()
+    {
+        foreach (var chain in spareChains) chain.Dispose();
+        foreach (var unit in spareUnits) unit.Dispose();
+        spareChains.Clear();
+        spareUnits.Clear();
+    }
+
+    // A recycled buffer keeps its chains and units for the next use; any other returns their memory.
     void Release()
     {
         foreach (var unit in units)
-            if (unit is IDisposable disposable) disposable.Dispose();
+        {
+            if (!recycled || IsDisposed)
+            {
+                if (unit is IDisposable disposable) disposable.Dispose();
+            }
+            else if (unit is CommandChain chain)
+            {
+                chain.Reset();
+                spareChains.Add(chain);
+            }
+            else if (unit is ConcurrentUnit concurrent)
+            {
+                concurrent.Reset();
+                spareUnits.Add(concurrent);
+            }
+        }
         units.Clear();
         plain = null;
     }
@@ -145,7 +213,12 @@ public sealed partial class EntityCommandBuffer : IDisposable
             CheckRecording();
             if (plain is null)
             {
-                plain = new CommandChain(this, keyed: false, order: 0, InitialBytes);
+                if (spareChains.Count > 0)
+                {
+                    plain = spareChains[^1];
+                    spareChains.RemoveAt(spareChains.Count - 1);
+                }
+                else plain = new CommandChain(this, keyed: false, order: 0, InitialBytes);
                 units.Add(plain);
             }
             return plain;

@@ -187,11 +187,19 @@ public static class TypeManager
 
     internal static string StableName(Type type) => (type.FullName ?? type.Name).Replace('+', '.');
 
-    internal static bool ContainsReferences(Type type) =>
-        (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!.MakeGenericMethod(type).Invoke(null, null)!;
+    // Read from the type's fields rather than through a generic method made at run time, which the start-up
+    // would pay for with a compiled stub per component type.
+    internal static bool ContainsReferences(Type type)
+    {
+        if (type.IsPointer || type.IsFunctionPointer) return false;
+        if (!type.IsValueType) return true;
+        if (type.IsPrimitive || type.IsEnum) return false;
+        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (ContainsReferences(field.FieldType)) return true;
+        return false;
+    }
 
-    internal static int SizeOf(Type type) =>
-        (int)typeof(Unsafe).GetMethod(nameof(Unsafe.SizeOf))!.MakeGenericMethod(type).Invoke(null, null)!;
+    internal static int SizeOf(Type type) => RuntimeHelpers.SizeOf(type.TypeHandle);
 
     internal static string DescribeLayout(Type type)
     {

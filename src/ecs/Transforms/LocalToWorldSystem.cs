@@ -4,10 +4,13 @@ namespace Ecs.Transforms;
 [UpdateInGroup(typeof(TransformSystemGroup))]
 public sealed class LocalToWorldSystem : SystemBase
 {
+    WorldMatrices matrices = null!;
+
     protected override void OnCreate()
     {
-        foreach (var desc in WorldMatrices.Queries) GetEntityQuery(desc);
+        matrices = new WorldMatrices(EntityManager);
+        foreach (var query in matrices.Queries) GetEntityQuery(query.Desc);
     }
 
-    protected override void OnUpdate() => WorldMatrices.Update(EntityManager);
+    protected override void OnUpdate() => matrices.Update();
 }

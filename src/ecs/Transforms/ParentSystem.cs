@@ -4,10 +4,13 @@ namespace Ecs.Transforms;
 [UpdateInGroup(typeof(TransformSystemGroup)), UpdateBefore(typeof(LocalToWorldSystem))]
 public sealed class ParentSystem : SystemBase
 {
+    TransformHierarchy hierarchy = null!;
+
     protected override void OnCreate()
     {
-        foreach (var desc in TransformHierarchy.Queries) GetEntityQuery(desc);
+        hierarchy = new TransformHierarchy(EntityManager);
+        foreach (var query in hierarchy.Queries) GetEntityQuery(query.Desc);
     }
 
-    protected override void OnUpdate() => TransformHierarchy.Update(EntityManager);
+    protected override void OnUpdate() => hierarchy.Update();
 }

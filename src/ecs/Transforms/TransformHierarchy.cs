@@ -6,40 +6,66 @@ namespace Ecs.Transforms;
 /// Keeps child lists in step with <see cref="Parent"/>: a child joins its parent's list when it gets or changes
 /// its parent and leaves it when it loses its parent or is destroyed. A child whose parent is gone drops
 /// <see cref="Parent"/> and keeps the world pose it had, written into its own transform components.
+/// One per world; its queries and lists are made once, so a frame with nothing to settle allocates nothing.
 /// </summary>
-internal static class TransformHierarchy
+internal sealed class TransformHierarchy
 {
     // Disabled entities take part so that a child list names every child, shown or not.
     static EntityQueryDesc Attached => new() { All = [typeof(Parent)], Options = EntityQueryOptions.IncludeDisabled };
     static EntityQueryDesc Detached => new() { All = [typeof(PreviousParent)], None = [typeof(Parent)], Options = EntityQueryOptions.IncludeDisabled };
     static EntityQueryDesc Parents => new() { All = [typeof(Child)], Options = EntityQueryOptions.IncludeDisabled };
 
-    public static EntityQueryDesc[] Queries => [Attached, Detached, Parents];
+    readonly EntityManager manager;
+    readonly EntityQuery attached, detached, parents;
+    // Entities to change, gathered first: the changes move them between archetypes.
+    readonly List<Entity> gathered = new();
 
-    public static void Update(EntityManager manager)
+    public TransformHierarchy(EntityManager manager)
     {
-        ForgetDetached(manager);
-        foreach (var child in Unsettled(manager)) Settle(manager, child);
-        PruneChildLists(manager);
+        this.manager = manager;
+        attached = manager.CreateEntityQuery(Attached);
+        detached = manager.CreateEntityQuery(Detached);
+        parents = manager.CreateEntityQuery(Parents);
+    }
+
+    public EntityQuery[] Queries => [attached, detached, parents];
+
+    public void Update()
+    {
+        ForgetDetached();
+        GatherUnsettled();
+        foreach (var child in gathered) Settle(manager, child);
+        PruneChildLists();
     }
 
     // Children that lost their parent, or were destroyed and linger only because of PreviousParent.
-    static void ForgetDetached(EntityManager manager)
+    void ForgetDetached()
     {
-        var query = manager.CreateEntityQuery(Detached);
-        if (query.IsEmpty) return;
-        foreach (var child in query.ToEntityArray())
+        if (detached.IsEmpty) return;
+        Gather(detached, gathered);
+        foreach (var child in gathered)
         {
             RemoveFromChildList(manager, manager.GetComponentData<PreviousParent>(child).Value, child);
             manager.RemoveComponent<PreviousParent>(child);
         }
     }
 
-    // Children that are new, have changed parent or whose parent is gone; the rest need nothing.
-    static List<Entity> Unsettled(EntityManager manager)
+    static void Gather(EntityQuery query, List<Entity> into)
     {
-        var found = new List<Entity>();
-        foreach (var archetype in manager.CreateEntityQuery(Attached).Archetypes)
+        into.Clear();
+        foreach (var archetype in query.Archetypes)
+        {
+            if (archetype.Count == 0) continue;
+            archetype.Compact();
+            into.AddRange(archetype.entities.AsSpan(0, archetype.count));
+        }
+    }
+
+    // Children that are new, have changed parent or whose parent is gone; the rest need nothing.
+    void GatherUnsettled()
+    {
+        gathered.Clear();
+        foreach (var archetype in attached.Archetypes)
         {
             if (archetype.Count == 0) continue;
             archetype.Compact();
@@ -49,10 +75,9 @@ internal static class TransformHierarchy
             {
                 var parent = archetype.DataRef<Parent>(parentColumn, row).Value;
                 bool settled = previousColumn >= 0 && archetype.DataRef<PreviousParent>(previousColumn, row).Value == parent;
-                if (!settled || !manager.IsAlive(parent)) found.Add(archetype.entities[row]);
+                if (!settled || !manager.IsAlive(parent)) gathered.Add(archetype.entities[row]);
             }
         }
-        return found;
     }
 
     static void Settle(EntityManager manager, Entity child)
@@ -81,10 +106,10 @@ internal static class TransformHierarchy
 
     // Drops entries that are not (or no longer) children of the list's owner, whatever put them there:
     // a copied or loaded list may name entities that were never attached to this parent.
-    static void PruneChildLists(EntityManager manager)
+    void PruneChildLists()
     {
-        List<Entity>? emptied = null;
-        foreach (var archetype in manager.CreateEntityQuery(Parents).Archetypes)
+        gathered.Clear();
+        foreach (var archetype in parents.Archetypes)
         {
             if (archetype.Count == 0) continue;
             archetype.Compact();
@@ -95,11 +120,10 @@ internal static class TransformHierarchy
                 var list = new DynamicBuffer<Child>(archetype.Block(column, row));
                 for (int i = list.Length - 1; i >= 0; i--)
                     if (!IsChildOf(manager, list[i].Value, owner)) list.RemoveAt(i);
-                if (list.IsEmpty) (emptied ??= []).Add(owner);
+                if (list.IsEmpty) gathered.Add(owner);
             }
         }
-        if (emptied == null) return;
-        foreach (var owner in emptied) manager.RemoveComponent<Child>(owner);
+        foreach (var owner in gathered) manager.RemoveComponent<Child>(owner);
     }
 
     static bool IsChildOf(EntityManager manager, Entity child, Entity parent) =>

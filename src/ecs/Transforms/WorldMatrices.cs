@@ -4,25 +4,38 @@ namespace Ecs.Transforms;
 
 /// <summary>
 /// Computes <see cref="LocalToWorld"/>: roots from their own pose, then children depth by depth, so that a
-/// parent's matrix is always this frame's when its children read it.
+/// parent's matrix is always this frame's when its children read it. One per world; its queries and its
+/// sorting arrays are made once and reused.
 /// </summary>
-internal static class WorldMatrices
+internal sealed class WorldMatrices
 {
     // Disabled entities are placed too, so one that is enabled again shows where it is at once.
     static EntityQueryDesc Roots => new() { All = [typeof(LocalToWorld)], None = [typeof(Parent)], Options = EntityQueryOptions.IncludeDisabled };
     static EntityQueryDesc Children => new() { All = [typeof(Parent)], Options = EntityQueryOptions.IncludeDisabled };
 
-    public static EntityQueryDesc[] Queries => [Roots, Children];
+    readonly EntityManager manager;
+    readonly EntityQuery roots, children;
+    Entity[] sorted = [];
+    int[] depths = [];
 
-    public static void Update(EntityManager manager)
+    public WorldMatrices(EntityManager manager)
     {
-        UpdateRoots(manager);
-        UpdateChildren(manager);
+        this.manager = manager;
+        roots = manager.CreateEntityQuery(Roots);
+        children = manager.CreateEntityQuery(Children);
     }
 
-    static void UpdateRoots(EntityManager manager)
+    public EntityQuery[] Queries => [roots, children];
+
+    public void Update()
     {
-        foreach (var archetype in manager.CreateEntityQuery(Roots).Archetypes)
+        UpdateRoots();
+        UpdateChildren();
+    }
+
+    void UpdateRoots()
+    {
+        foreach (var archetype in roots.Archetypes)
         {
             if (archetype.Count == 0) continue;
             archetype.Compact();
@@ -33,15 +46,26 @@ internal static class WorldMatrices
         }
     }
 
-    static void UpdateChildren(EntityManager manager)
+    void UpdateChildren()
     {
-        var query = manager.CreateEntityQuery(Children);
-        if (query.IsEmpty) return;
-        var children = query.ToEntityArray();
-        var depths = new int[children.Length];
-        for (int i = 0; i < children.Length; i++) depths[i] = Depth(manager, children[i]);
-        Array.Sort(depths, children);
-        foreach (var child in children) UpdateChild(manager, child);
+        int count = children.CalculateEntityCount();
+        if (count == 0) return;
+        if (sorted.Length < count)
+        {
+            sorted = new Entity[Math.Max(count, sorted.Length * 2)];
+            depths = new int[sorted.Length];
+        }
+        int at = 0;
+        foreach (var archetype in children.Archetypes)
+        {
+            if (archetype.Count == 0) continue;
+            archetype.Compact();
+            Array.Copy(archetype.entities, 0, sorted, at, archetype.count);
+            at += archetype.count;
+        }
+        for (int i = 0; i < count; i++) depths[i] = Depth(manager, sorted[i]);
+        Array.Sort(depths, sorted, 0, count);
+        for (int i = 0; i < count; i++) UpdateChild(manager, sorted[i]);
     }
 
     static void UpdateChild(EntityManager manager, Entity child)

@@ -50,8 +50,10 @@ public sealed class EffectsLayer
             else
                 trail.Update(deltaTime);
         }
-        goneSystems.ForEach(s => systems.Remove(s));
-        goneTrails.ForEach(t => trails.Remove(t));
+        foreach (var system in goneSystems)
+            systems.Remove(system);
+        foreach (var trail in goneTrails)
+            trails.Remove(trail);
         goneSystems.Clear();
         goneTrails.Clear();
         frame++;

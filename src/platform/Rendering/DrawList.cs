@@ -91,7 +91,8 @@ public sealed class DrawList
 
     static int DrawingOrder(DrawEntry a, DrawEntry b)
     {
-        var c = a.Layer.CompareTo(b.Layer);
+        // Compared as numbers: an enum's own CompareTo boxes both sides.
+        var c = ((int)a.Layer).CompareTo((int)b.Layer);
         if (c != 0) return c;
         c = a.Order.CompareTo(b.Order);
         if (c != 0) return c;

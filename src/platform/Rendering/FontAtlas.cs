@@ -79,6 +79,8 @@ public sealed class FontAtlas
         for (var i = 0; i < codepoints.Length; i++)
             glyphs[infos[i].Value] = ToGlyph(infos[i], recs[i], padding);
         var texture = ToTexture(Path.GetFileNameWithoutExtension(path), image);
+        // Baked off the window's thread, so its mipmaps are too.
+        TextureCache.Prepare(texture);
         Raylib.UnloadFontData(infos, codepoints.Length);
         Raylib.MemFree(recs);
         return new FontAtlas(Path.GetFileNameWithoutExtension(path), baseSize, texture, glyphs);

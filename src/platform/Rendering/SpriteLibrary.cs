@@ -80,7 +80,10 @@ public sealed class SpriteLibrary(string? folder = null)
                 var ppu = e.TryGetProperty("pixelsPerUnit", out var u) ? u.GetSingle() : PixelsPerUnit;
                 if (!(ppu > 0f) || !float.IsFinite(ppu))
                     throw Bad(path, entry.Name, $"pixelsPerUnit {ppu} is not a positive number");
-                read[entry.Name] = new Sprite(entry.Name, texture, rect, pivot, ppu);
+                var border = e.TryGetProperty("border", out var b) ? new SpriteBorder(b[0].GetInt32(), b[1].GetInt32(), b[2].GetInt32(), b[3].GetInt32()) : default;
+                if (border.Left < 0 || border.Bottom < 0 || border.Right < 0 || border.Top < 0 || border.Left + border.Right > rect.Width || border.Bottom + border.Top > rect.Height)
+                    throw Bad(path, entry.Name, $"border {border.Left},{border.Bottom},{border.Right},{border.Top} does not fit its {rect.Width}x{rect.Height} rectangle");
+                read[entry.Name] = new Sprite(entry.Name, texture, rect, pivot, ppu) { Border = border };
             }
         }
         catch (Exception error) when (error is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)

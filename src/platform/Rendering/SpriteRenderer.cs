@@ -31,6 +31,12 @@ public sealed class SpriteRenderer : CompanionPart, ICloneable
     /// <summary>The point of the sprite drawn at the entity's position, 0..1 from the bottom left; the sprite's own when not set.</summary>
     public Vector2? Pivot { get; set; }
 
+    /// <summary>Draws a bordered sprite in nine slices at its own pixels per unit, so a frame keeps its corners at any size.</summary>
+    public bool Sliced { get; set; }
+
+    /// <summary>Multiplies the border's size when sliced: at 2 a 16-pixel border takes what 32 pixels would.</summary>
+    public float BorderScale { get; set; } = 1f;
+
     public void SetFloat(string name, float value) => Material = Material.With(name, value);
 
     public float GetFloat(string name) => Material.Get(name);
@@ -44,7 +50,11 @@ public sealed class SpriteRenderer : CompanionPart, ICloneable
             return false;
         var size = Size ?? Sprite!.Size;
         var pivot = Pivot ?? Sprite?.Pivot ?? new Vector2(0.5f);
-        list.AddSprite(Layer, SortingOrder, new SpriteQuad(localToWorld, Sprite, size, pivot, Color, Material, MainTexture));
+        var quad = new SpriteQuad(localToWorld, Sprite, size, pivot, Color, Material, MainTexture);
+        if (Sliced && Sprite is { Border.IsEmpty: false } framed)
+            NineSlice.Append(list, Layer, SortingOrder, quad, BorderScale / framed.PixelsPerUnit);
+        else
+            list.AddSprite(Layer, SortingOrder, quad);
         return true;
     }
 

@@ -33,6 +33,9 @@ public sealed class SpriteTexture
     /// <summary>Pixels of a bilinear-filtered texture: true for sprites, false for crisp pixel art.</summary>
     public bool Smooth { get; }
 
+    /// <summary>The mipmap chain made ahead of the upload (see <see cref="TextureCache.Prepare"/>), or null.</summary>
+    internal PreparedMipmaps? Prepared { get; set; }
+
     public static SpriteTexture FromPixels(string name, int width, int height, byte[] rgba, bool smooth = true)
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)

@@ -18,14 +18,42 @@ sealed unsafe class TextureCache : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// Makes the mipmaps of a smooth texture made in memory now, on the calling thread, so that its upload
+    /// later is only the copy to the GPU. Needs no window.
+    /// </summary>
+    public static void Prepare(SpriteTexture texture)
+    {
+        if (!texture.Smooth || texture.Pixels is null || texture.Prepared is not null)
+            return;
+        var image = Decode(texture);
+        Raylib.ImageMipmaps(ref image);
+        var size = 0;
+        for (int level = 0, w = image.Width, h = image.Height; level < image.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            size += Raylib.GetPixelDataSize(w, h, image.Format);
+        var levels = new Span<byte>(image.Data, size).ToArray();
+        var count = image.Mipmaps;
+        Raylib.UnloadImage(image);
+        texture.Prepared = new PreparedMipmaps(levels, count);
+    }
+
     static Texture2D Upload(SpriteTexture texture)
     {
-        var image = Decode(texture);
-        // Mipmaps are made on the CPU: the driver's own path costs far more on the first texture of a software GL.
-        if (texture.Smooth)
-            Raylib.ImageMipmaps(ref image);
-        var gpu = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        Texture2D gpu;
+        if (texture.Prepared is { } prepared)
+        {
+            fixed (byte* data = prepared.Levels)
+                gpu = Raylib.LoadTextureFromImage(new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = prepared.Count, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+        else
+        {
+            var image = Decode(texture);
+            // Mipmaps are made on the CPU: the driver's own path costs far more on the first texture of a software GL.
+            if (texture.Smooth)
+                Raylib.ImageMipmaps(ref image);
+            gpu = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
         if (gpu.Id == 0)
             throw new InvalidDataException($"texture {texture.Name} ({texture.Path ?? "pixels"}) could not be uploaded");
         Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);

@@ -37,6 +37,9 @@ public static class UiRenderer
         var rect = graphic.Rect;
         switch (graphic)
         {
+            case Image { Sliced: true, Sprite.Border.IsEmpty: false } framed:
+                NineSlice.Append(list, DrawLayer.Ui, item.Order, new SpriteQuad(item.ToView, framed.Sprite, rect.Size, rect.Pivot, color, framed.Material), framed.BorderUnitsPerPixel);
+                break;
             case Image image:
                 list.AddSprite(DrawLayer.Ui, item.Order, new SpriteQuad(item.ToView, image.Sprite, rect.Size, rect.Pivot, color, image.Material));
                 break;

@@ -96,4 +96,49 @@ public sealed class TypeManagerTests
         Assert.False(TypeManager.TryGetByName("Ecs.Tests.Components.TypeManagerTests.Pair", out _));
         Assert.False(TypeManager.TryGetByName("System.DateTime", out _));
     }
+
+    public struct Holder : IComponentData
+    {
+        public int Count;
+        public string Name;
+    }
+
+    public struct Boxed
+    {
+        public object Value;
+    }
+
+    public struct DeepHolder : IBufferElementData
+    {
+        public Pair Plain;
+        public Boxed Inner;
+    }
+
+    public unsafe struct Pointed : IComponentData
+    {
+        public byte* Bytes;
+        public Entity Owner;
+    }
+
+    public static TheoryData<Type, int> Sizes() => new()
+    {
+        { typeof(Dated), Unsafe.SizeOf<Dated>() },
+        { typeof(Nested), Unsafe.SizeOf<Nested>() },
+        { typeof(Listed), Unsafe.SizeOf<Listed>() },
+        { typeof(Pointed), Unsafe.SizeOf<Pointed>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Unmanaged_types_register_with_the_size_the_runtime_gives_them(Type type, int size) =>
+        Assert.Equal(size, TypeManager.GetInfo(type).ElementSize);
+
+    [Theory]
+    [InlineData(typeof(Holder))]
+    [InlineData(typeof(DeepHolder))]
+    public void A_struct_holding_a_reference_anywhere_is_refused(Type type)
+    {
+        var error = Assert.Throws<ArgumentException>(() => TypeManager.GetInfo(type));
+        Assert.Contains("must be an unmanaged struct", error.Message);
+    }
 }

@@ -20,10 +20,13 @@ sealed class TransformFixture
         return e;
     }
 
+    TransformHierarchy? hierarchy;
+    WorldMatrices? matrices;
+
     public void Update()
     {
-        TransformHierarchy.Update(Manager);
-        WorldMatrices.Update(Manager);
+        (hierarchy ??= new TransformHierarchy(Manager)).Update();
+        (matrices ??= new WorldMatrices(Manager)).Update();
     }
 
     public Matrix4x4 World(Entity e) => Manager.GetComponentData<LocalToWorld>(e).Value;

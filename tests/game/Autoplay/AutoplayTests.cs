@@ -11,6 +11,7 @@ using Idle.Playback.Systems;
 using Idle.Plants.Components;
 using Idle.Pots.Components;
 using Idle.Scripts.Components;
+using Idle.Systems;
 
 namespace Game.Tests.Autoplay;
 
@@ -46,10 +47,10 @@ public sealed class AutoplayTests
         Assert.Equal(prices.Length, summary.Pots); // the shipped prices sum to less than the grant
         if (summary.Pots < prices.Length) Assert.True(summary.Coins < prices[summary.Pots], $"{summary.Coins} would pay for pot {summary.Pots + 1}");
 
-        // The planting rounds fill every pot (there are fewer than 34), each from a seed topped up to 37; a
-        // mature plant stays in its pot and also counts among the grown plants.
+        // The planting rounds fill every pot (there are fewer than 34), each from a seed topped up to 37; the
+        // grown plants are among the planted ones, and the touches of the script bring some of them to maturity.
         Assert.Equal(Math.Min(summary.Pots, 34), summary.Plants);
-        Assert.InRange(summary.Grown, 0, summary.Plants);
+        Assert.InRange(summary.Grown, 1, summary.Plants);
         Assert.Equal(0, em.CreateEntityQuery(Query.All<Pot>().WithNone<PlantEntity>()).CalculateEntityCount());
         var species = GardenWorld.Species.Count;
         Assert.Equal(species * InitializationPlaybackSystem.SeedCap - summary.Plants, summary.Seeds);
@@ -65,5 +66,41 @@ public sealed class AutoplayTests
         Assert.Equal(summary.PlantExp, summary.Exp + passed);
         Assert.Equal(summary.Level, summary.PendingRewards);
         Assert.Contains(log.At(LogLevel.Info, "autoplay: "), line => line == summary.ToString());
+    }
+
+    [Fact]
+    public void With_fewer_pots_left_than_taps_the_pot_row_buys_them_all_and_the_remaining_taps_do_nothing()
+    {
+        var prices = GardenWorld.Settings.potPrices.Select(p => X3.Parse(p.value)).ToArray();
+        var rest = prices.Skip(1).Aggregate(new X3(0), (sum, price) => sum + price);
+        var home = Directory.CreateTempSubdirectory("garden-autoplay-").FullName;
+        try
+        {
+            // A saved garden whose wallet holds exactly what every pot still to buy costs.
+            using (var garden = GardenFolder.Initial())
+            {
+                var em = garden.EntityManager;
+                em.SetComponentData(em.CreateEntityQuery(Query.All<Coin, Inventory>()).GetSingletonEntity(), new Coin { value = rest });
+                Directory.CreateDirectory(Path.Combine(home, "data"));
+                using var file = File.Create(Path.Combine(home, "data", SaveFiles.SaveName));
+                SerializeUtility.SerializeWorld(em, file);
+            }
+            using var log = Log.Capture();
+            using var game = new HeadlessGame(home, []);
+            game.Step();
+            game.World.GetExistingSystem<PlaySystem>()!.Enabled = true;
+            // The grant, then the 35 taps of the pot row, each followed by an idle step, and a frame to settle.
+            game.Step(1 + 2 * 35 + 1);
+
+            Assert.True(prices.Length - 1 < 35);
+            Assert.Equal(prices.Length, game.Em.CreateEntityQuery(Query.All<Pot>()).CalculateEntityCount());
+            Assert.Equal(0, game.Em.CreateEntityQuery(Query.All<GhostPotView>()).CalculateEntityCount());
+            Assert.Equal(Grant, game.Em.CreateEntityQuery(Query.All<Coin, Inventory>()).GetSingleton<Coin>().value);
+            Assert.Empty(log.At(LogLevel.Error));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
     }
 }

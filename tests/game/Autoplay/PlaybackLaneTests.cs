@@ -1,10 +1,17 @@
 using Core.Components;
 using Ecs;
 using Game.Tests.Garden;
+using Idle.Components;
 using Idle.Currencies.Components;
+using Idle.Levels.Components;
+using Idle.Plants.Components;
+using Idle.Pots.Components;
+using Idle.Shops.Components;
 using Idle.Playback.Systems;
 using Idle.Scripts.Components;
 using Random = Idle.Components.Random;
+using Scripts = Idle.Scripts.Components.Script;
+using Species = Idle.Scriptables.Type;
 
 namespace Game.Tests.Autoplay;
 
@@ -46,6 +53,64 @@ public sealed class PlaybackLaneTests
         Assert.True(left > 0);
         w.Step();
         Assert.False(w.System<PlaySystem>().Enabled);
+    }
+
+    static void WriteScript(GardenWorld w, int steps, Script.A initialization)
+    {
+        var script = w.Em.AddBuffer<Script>(w.Em.CreateEntity());
+        for (int i = 0; i < steps; i++)
+            foreach (var a in new[] { initialization, Scripts.A.____, Scripts.A.____ }) script.Add(new Script { a = a });
+    }
+
+    [Fact]
+    public void Seed_steps_top_every_available_species_up_to_the_cap_and_leave_counts_at_or_above_it()
+    {
+        using var w = World();
+        // species: (seeds held, level its product needs, seeds after three steps at level 1)
+        var cases = new (Species Species, int Held, int? Level, int After)[]
+        {
+            (Species.Daisy, 0, null, 3),
+            (Species.Marigold, 35, null, 37),
+            (Species.Tulip, 36, 1, 37),
+            (Species.Sunflower, 37, null, 37),
+            (Species.Poppy, 50, null, 50),
+            (Species.Lavender, 2, 2, 2),
+        };
+        w.Em.SetComponentData(w.Wallet, new Level { value = 1 });
+        var products = w.Em.CreateEntityQuery(Query.All<Seed, Product, Id>()).ToEntityArray();
+        foreach (var (species, held, level, _) in cases)
+        {
+            w.Em.GetBuffer<Int>(w.Seeds)[(int)species] = new Int { value = held };
+            var product = products.Single(p => w.Em.GetComponentData<Id>(p).value == (int)species);
+            if (level is { } needs) w.Em.AddComponentData(product, new Level { value = needs });
+        }
+        WriteScript(w, 3, Scripts.A._seed);
+        w.Step(3);
+
+        var seeds = w.Ints(w.Seeds);
+        Assert.Equal([.. cases.Select(c => (c.Species, c.After))], cases.Select(c => (c.Species, seeds[(int)c.Species])));
+        Assert.Equal(3, seeds[(int)Species.Rose]);
+        Assert.Equal(0, seeds[(int)Species.None]);
+    }
+
+    [Fact]
+    public void A_plant_step_takes_the_first_pot_that_is_neither_planted_nor_waiting_for_a_seed()
+    {
+        using var w = World();
+        w.Em.GetBuffer<Int>(w.Seeds)[(int)Species.Daisy] = new Int { value = 1 };
+        var waiting = w.Em.CreateEntity(typeof(Pot), typeof(PlantHere));
+        var planted = w.Plant(Species.Marigold);
+        var plantedPot = w.Get<PotEntity>(planted).value;
+        var free = w.Em.CreateEntity(typeof(Pot));
+        var later = w.Em.CreateEntity(typeof(Pot));
+        WriteScript(w, 1, Scripts.A._plant);
+        w.Step();
+
+        Assert.Equal((int)Species.Daisy, w.Get<Id>(free).value);
+        Assert.True(w.Has<PlantHere>(free));
+        Assert.False(w.Has<Id>(waiting), "the pot waiting for a seed got a species");
+        Assert.False(w.Has<PlantHere>(plantedPot) || w.Has<Id>(plantedPot));
+        Assert.False(w.Has<PlantHere>(later) || w.Has<Id>(later));
     }
 
     [Fact]

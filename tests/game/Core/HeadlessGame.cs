@@ -1,5 +1,8 @@
+using Core.RuntimeInitialize;
+using Core.Times.Systems;
 using Ecs;
 using Idle;
+using Idle.Systems;
 using Platform.Audio;
 using Platform.Rendering;
 using Platform.Scenes;
@@ -16,7 +19,8 @@ public sealed class HeadlessGame : IDisposable
 {
     static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    readonly string folder = Directory.CreateTempSubdirectory("garden-host-").FullName;
+    readonly string folder;
+    readonly bool ownsFolder;
     readonly World? previousDefault = World.DefaultGameObjectInjectionWorld;
 
     public HeadlessGame(params (string Name, string Json)[] sceneFiles)
@@ -26,12 +30,23 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>The game with stand-in systems of the tests created beside the game's own.</summary>
     public HeadlessGame(Type[] extraSystems, params (string Name, string Json)[] sceneFiles)
-        : this(extraSystems, shippedScene: false, sceneFiles)
+        : this(null, extraSystems, sceneFiles)
     {
     }
 
-    HeadlessGame(Type[] extraSystems, bool shippedScene, (string Name, string Json)[] sceneFiles)
+    /// <summary>
+    /// The game with its settings and data in <paramref name="home"/>, which the caller owns and deletes, so
+    /// that a later game can start from what this one saved; a folder of its own when null.
+    /// </summary>
+    public HeadlessGame(string? home, Type[] extraSystems, params (string Name, string Json)[] sceneFiles)
+        : this(home, extraSystems, shippedScene: false, sceneFiles)
     {
+    }
+
+    HeadlessGame(string? home, Type[] extraSystems, bool shippedScene, (string Name, string Json)[] sceneFiles)
+    {
+        ownsFolder = home is null;
+        folder = home ?? Directory.CreateTempSubdirectory("garden-host-").FullName;
         var assets = sceneFiles.Length == 0 ? Assets : shippedScene ? WriteBeside(sceneFiles) : WriteAssets(sceneFiles);
         Folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), assets);
         Settings = StoredSettings.Load(Folders.SettingsPath);
@@ -41,7 +56,7 @@ public sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>The shipped game with the given scene files loaded beside its own.</summary>
-    public static HeadlessGame WithShippedScene(params (string Name, string Json)[] sceneFiles) => new([], shippedScene: true, sceneFiles);
+    public static HeadlessGame WithShippedScene(params (string Name, string Json)[] sceneFiles) => new(null, [], shippedScene: true, sceneFiles);
 
     /// <summary>The demo objects the host tests look at (material swatches, a label, a pot, a popup, a small interface).</summary>
     public static (string Name, string Json)[] DemoScene =>
@@ -66,6 +81,18 @@ public sealed class HeadlessGame : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>
+    /// Puts every clock the garden reads the wall time from on <paramref name="utcNow"/>: the save's stamp, the
+    /// pause's stamp, the catch-up's measure and the generator's seed.
+    /// </summary>
+    public void UseWallClock(Func<DateTime> utcNow)
+    {
+        World.GetExistingSystem<BootstrapSystem>()!.UtcNow = utcNow;
+        World.GetExistingSystem<SaveSystem>()!.UtcNow = utcNow;
+        World.GetExistingSystem<PushRealWorldTimeSystem>()!.Now = utcNow;
+        Scene.Services.Get<ApplicationSystem>().Now = () => utcNow().ToLocalTime();
+    }
+
     /// <summary>The live entity named after the scene object, or Entity.Null.</summary>
     public Entity Named(string name)
     {
@@ -78,7 +105,7 @@ public sealed class HeadlessGame : IDisposable
     {
         Host.Close();
         World.DefaultGameObjectInjectionWorld = previousDefault;
-        Directory.Delete(folder, recursive: true);
+        if (ownsFolder) Directory.Delete(folder, recursive: true);
     }
 
     // The shipped assets, their scene folder copied with the given files added.
@@ -104,10 +131,10 @@ public sealed class HeadlessGame : IDisposable
         foreach (var (name, json) in sceneFiles) File.WriteAllText(Path.Combine(assets, "scene", name), json);
         var sprites = Directory.CreateDirectory(Path.Combine(assets, "sprites")).FullName;
         foreach (var file in Directory.EnumerateFiles(Path.Combine(Assets, "sprites")))
-            File.Copy(file, Path.Combine(sprites, Path.GetFileName(file)));
+            File.Copy(file, Path.Combine(sprites, Path.GetFileName(file)), overwrite: true);
         // Every start loads a garden, so the given scene starts from the initial one.
         var worlds = Directory.CreateDirectory(Path.Combine(assets, "worlds")).FullName;
-        File.Copy(Path.Combine(Assets, "worlds", "default"), Path.Combine(worlds, "default"));
+        File.Copy(Path.Combine(Assets, "worlds", "default"), Path.Combine(worlds, "default"), overwrite: true);
         return assets;
     }
 }

@@ -34,6 +34,8 @@ public sealed class ShopTests
         Assert.All(rows[3..21], r => Assert.True(r.seedRect!.SceneObject.Active && !r.currencyImage!.SceneObject.Active));
         Assert.All(rows[21..], r => Assert.True(!r.seedRect!.SceneObject.Active && r.currencyImage!.SceneObject.Active));
         Assert.Same(rows[3], ui.Shop.seedMap[(int)Species.Daisy]);
+        Assert.Equal("daisy-icon", rows[3].seedIcon!.Sprite!.Name);
+        Assert.All(ui.Shop.seedMap, seed => Assert.Same(Idle.Idle.SheetsOf(ui.Game.World)!.Plant(seed.Key, 0), seed.Value.seedIcon!.Sprite));
         Assert.False(ui.Shop.levelMap.ContainsKey(rows[3]));
         Assert.False(rows[3].levelText!.SceneObject.Parent!.Active);
         Assert.Equal("2LVL", ui.Shop.seedMap[(int)Species.Marigold].levelText!.Text);

@@ -9,6 +9,7 @@ using Idle.Offlines.Components;
 using Idle.Offlines.Systems;
 using Idle.Plants.Components;
 using Idle.Pots.Components;
+using Idle.Systems;
 using Idle.WetPour.Components;
 using Idle.WetPour.Systems;
 using Tweens.Components;

@@ -4,6 +4,7 @@ using Core.Touchs.Components;
 using Ecs;
 using Ecs.Transforms;
 using Game.Tests.Core;
+using Game.Tests.Fixtures;
 using Idle.FX.Components;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
@@ -11,6 +12,7 @@ using Platform.Particles;
 
 namespace Game.Tests.WetPour;
 
+[Collection(DefaultWorldCollection.Name)]
 public sealed class WateringPotSceneTests
 {
     [Fact]
@@ -45,5 +47,23 @@ public sealed class WateringPotSceneTests
         Assert.Equal((false, !em.HasComponent<Full>(tank)), (pour.IsEmitting, refill.IsEmitting));
         Assert.True(pour.Loop && refill.Loop);
         Assert.Equal(circle, em.GetComponentData<Parent>(em.GetComponentData<ParticlesEntity>(pot).value).Value);
+    }
+
+    [Fact]
+    public void A_finger_on_the_watering_pot_at_home_reaches_it_and_drags_it_away()
+    {
+        using var game = new HeadlessGame();
+        game.Step(3);
+        var pot = game.Named("Watering Pot");
+        var home = game.Em.GetComponentData<LocalToWorld>(pot).Position;
+        Vector2 Screen(Vector3 world) => game.Host.View.Main.WorldToScreenPoint(world) is var p ? new Vector2(p.X, p.Y) : default;
+
+        // Nothing of the interface lies over it: the press is the world's.
+        game.Host.Script.Press(Screen(home)).MoveTo(Screen(home + new Vector3(-0.3f, 0.2f, 0)), 2).MoveTo(Screen(home + new Vector3(-1f, 1f, 0)), 5);
+        while (!game.Host.Script.IsIdle) game.Step();
+
+        Assert.Equal((true, true), (game.Em.HasComponent<Touch>(pot), game.Em.HasComponent<Drag>(pot)));
+        var moved = game.Em.GetComponentData<LocalToWorld>(pot).Position - home;
+        Assert.True(moved.X < -0.3f && moved.Y > 0.3f, $"the watering pot follows the finger: moved by {moved}");
     }
 }

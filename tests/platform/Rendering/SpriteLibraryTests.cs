@@ -33,7 +33,7 @@ public sealed class SpriteLibraryTests : IDisposable
         Index("""
             "leaf": { "texture": "atlas.png", "x": 2, "y": 2, "w": 20, "h": 10, "pivot": [0.5, 0], "pixelsPerUnit": 10 },
             "coin": { "texture": "atlas.png", "x": 26, "y": 2, "w": 8, "h": 8 },
-            "sky": { "texture": "atlas-1.png", "x": 0, "y": 0, "w": 16, "h": 16, "pixelsPerUnit": 4 }
+            "sky": { "texture": "atlas-1.png", "x": 0, "y": 0, "w": 16, "h": 16, "pixelsPerUnit": 4, "border": [4, 2, 6, 3] }
             """);
         var library = new SpriteLibrary(folder) { PixelsPerUnit = 8 };
 
@@ -45,6 +45,7 @@ public sealed class SpriteLibraryTests : IDisposable
         Assert.Same(leaf.Texture, coin.Texture);
         Assert.NotSame(leaf.Texture, sky.Texture);
         Assert.Equal((64, 32), (leaf.Texture.Width, leaf.Texture.Height));
+        Assert.Equal((new SpriteBorder(4, 2, 6, 3), true), (sky.Border, leaf.Border.IsEmpty));
     }
 
     [Fact]
@@ -68,6 +69,8 @@ public sealed class SpriteLibraryTests : IDisposable
     [InlineData("""{ "sprites": { "a": { "texture": "atlas.png", "x": 0, "y": 0, "w": 0, "h": 8 } } }""", "sprite \"a\": rectangle")]
     [InlineData("""{ "sprites": { "a": { "texture": "../atlas.png", "x": 0, "y": 0, "w": 8, "h": 8 } } }""", "sprite \"a\": texture \"../atlas.png\" is not a PNG file")]
     [InlineData("""{ "sprites": { "a": { "texture": "atlas.png", "x": 0, "y": 0, "w": 8, "h": 8, "pixelsPerUnit": 0 } } }""", "sprite \"a\": pixelsPerUnit 0")]
+    [InlineData("""{ "sprites": { "a": { "texture": "atlas.png", "x": 0, "y": 0, "w": 8, "h": 8, "border": [4, 0, 5, 0] } } }""", "sprite \"a\": border 4,0,5,0 does not fit its 8x8 rectangle")]
+    [InlineData("""{ "sprites": { "a": { "texture": "atlas.png", "x": 0, "y": 0, "w": 8, "h": 8, "border": [0, -1, 0, 0] } } }""", "sprite \"a\": border 0,-1,0,0")]
     [InlineData("""{ "sprites": { "a": { "texture": "atlas.png", "x": 0, "w": 8, "h": 8 } } }""", "not a sprite atlas index")]
     [InlineData("""{ "pages": [] }""", "not a sprite atlas index")]
     [InlineData("""{ "sprites": { "a": """, "not a sprite atlas index")]

@@ -104,4 +104,56 @@ public sealed class UiRendererTests
         Assert.Equal(TextAnchor.MiddleLeft, text.Anchor);
         Assert.Equal(new Vector2(270f, 480f), Vector2.Transform(Vector2.Zero, text.Transform));
     }
+
+    // A 40x20 region with borders left 10, bottom 4, right 6, top 8 at 50 pixels a unit: two canvas units a
+    // border pixel, one view pixel in this half-scale canvas.
+    static Sprite Framed(bool border = true) =>
+        new Sprite("frame", SpriteTexture.FromPixels("frame", 64, 32, new byte[64 * 32 * 4]), new PixelRect(0, 0, 40, 20), new Vector2(0.5f), 50f)
+        { Border = border ? new SpriteBorder(10, 4, 6, 8) : default };
+
+    [Fact]
+    public void A_bordered_image_draws_nine_slices_whose_corners_keep_their_pixels_and_shrink_only_to_fit()
+    {
+        UiFixture.Image("frame", ui.CanvasObject, Vector2.Zero, new Vector2(400f, 200f)).Sprite = Framed();
+        UiFixture.Image("tiny", ui.CanvasObject, Vector2.Zero, new Vector2(20f, 10f)).Sprite = Framed();
+
+        var quads = Drawn().Select(e => list.Sprites[e.Index]).ToList();
+
+        Assert.Equal(9 + 4, quads.Count);
+        var frame = quads[..9];
+        Assert.Equal(200f * 100f, frame.Sum(q => q.Size.X * q.Size.Y * 0.25f), 2);
+        var (corner, middle, topRight) = (frame[0], frame[4], frame[8]);
+        Assert.Equal((new PixelRect(0, 16, 10, 4), new Vector2(170f, 430f), new Vector2(180f, 434f)), (corner.Sprite!.Source, BottomLeft(corner), TopRight(corner)));
+        Assert.Equal((new PixelRect(10, 8, 24, 8), new Vector2(180f, 434f), new Vector2(364f, 522f)), (middle.Sprite!.Source, BottomLeft(middle), TopRight(middle)));
+        Assert.Equal((new PixelRect(34, 0, 6, 8), new Vector2(364f, 522f), new Vector2(370f, 530f)), (topRight.Sprite!.Source, BottomLeft(topRight), TopRight(topRight)));
+        Assert.All(frame, q => Assert.Same(corner.Sprite.Texture, q.Sprite!.Texture));
+
+        // Too small for its borders: they shrink in proportion and the stretched slices, left no room, go.
+        var tiny = quads[9..];
+        Assert.Equal(10f * 5f, tiny.Sum(q => q.Size.X * q.Size.Y * 0.25f), 3);
+        Assert.Equal(new Vector2(12.5f, 10f / 3f), tiny[0].Size, new Vector2Comparer(1e-4f));
+        Assert.Equal(new Vector2(265f, 477.5f), BottomLeft(tiny[0]), new Vector2Comparer(1e-3f));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void An_image_without_a_border_or_not_sliced_stretches_its_sprite_whole(bool border, bool sliced)
+    {
+        var sprite = Framed(border);
+        var image = UiFixture.Image("plain", ui.CanvasObject, new Vector2(100f, 50f), new Vector2(400f, 200f));
+        (image.Sprite, image.Sliced) = (sprite, sliced);
+
+        var quad = Assert.Single(Drawn().Select(e => list.Sprites[e.Index]));
+
+        Assert.Equal((sprite, new Vector2(400f, 200f)), (quad.Sprite, quad.Size));
+        Assert.Equal((new Vector2(220f, 455f), new Vector2(420f, 555f)), (BottomLeft(quad), TopRight(quad)));
+    }
+
+    sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
 }

@@ -56,9 +56,7 @@ public sealed class ShopUI : SceneComponent, IPanel<UIShop>, IPanel<UIShopScroll
     /// <summary>The panel's close control.</summary>
     public Button? closeButton;
 
-    /// <summary>Seed icons by species; a species past the list shows <see cref="seedIcon"/>.</summary>
-    public List<Sprite> seedIcons = [];
-
+    /// <summary>The icon of a species the sprite sheet has no icon for.</summary>
     public Sprite? seedIcon;
 
     /// <summary>Pack pictures by currency.</summary>
@@ -146,6 +144,7 @@ public sealed class ShopUI : SceneComponent, IPanel<UIShop>, IPanel<UIShopScroll
         var coinPrices = new List<(ShopButtonView View, X3 Price)>();
         var gemPrices = new List<(ShopButtonView View, int Price)>();
         var children = content!.SceneObject.Children;
+        var sheet = Idle.SheetsOf(em.World);
         for (var v = 0; v < products.Length && v < children.Count; v++)
         {
             var product = products[v];
@@ -158,7 +157,7 @@ public sealed class ShopUI : SceneComponent, IPanel<UIShop>, IPanel<UIShopScroll
             map[product.Index] = view;
             buttons.Add((product, view));
             view.button?.OnClick.Add(PlayBuy);
-            if (em.HasComponent<Seed>(product)) BindSeed(view, product, id, unlockLevels);
+            if (em.HasComponent<Seed>(product)) BindSeed(view, product, id, unlockLevels, sheet);
             else if (em.HasComponent<Currency>(product)) BindPack(em, view, product, id, packValues);
             if (em.HasComponent<Coin>(product))
             {
@@ -180,12 +179,13 @@ public sealed class ShopUI : SceneComponent, IPanel<UIShop>, IPanel<UIShopScroll
         foreach (var (view, _) in gemPrices.OrderBy(p => p.Price)) MoveLast(view);
     }
 
-    void BindSeed(ShopButtonView view, Entity product, int species, int[] unlockLevels)
+    void BindSeed(ShopButtonView view, Entity product, int species, int[] unlockLevels, Views.SpriteSheet? sheet)
     {
         seedMap[species] = view;
         view.seedRect?.SceneObject.SetActive(true);
         view.currencyImage?.SceneObject.SetActive(false);
-        if (view.seedIcon is { } icon) icon.Sprite = species >= 0 && species < seedIcons.Count ? seedIcons[species] : seedIcon;
+        // A species row of the sheet starts with its icon.
+        if (view.seedIcon is { } icon) icon.Sprite = sheet?.Plant(species, 0) ?? seedIcon;
         var level = species >= 0 && species < unlockLevels.Length ? unlockLevels[species] : 0;
         if (level >= 1)
         {

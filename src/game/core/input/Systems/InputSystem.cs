@@ -28,13 +28,14 @@ public sealed class InputSystem : SystemBase
         // A scene converted after the first frame brings its camera late.
         if (cam is null && !FindCamera()) return;
 
-        using var buffer = new EntityCommandBuffer();
+        // Straight into the world: nothing iterates while the events are made, and a buffer would cost a frame's allocations.
         for (int i = 0; i < source.TouchCount; i++)
         {
             var touch = source.GetTouch(i);
             var position = ToWorld(touch.Position);
             var previous = ToWorld(touch.Position - touch.DeltaPosition);
-            C.CreateEntity(buffer, new Touch
+            var entity = EntityManager.CreateEntity();
+            EntityManager.AddComponentData(entity, new Touch
             {
                 position = position,
                 phase = (byte)touch.Phase,
@@ -42,7 +43,6 @@ public sealed class InputSystem : SystemBase
                 deltaPosition = position - previous,
             });
         }
-        buffer.Playback(EntityManager);
     }
 
     Vector2 ToWorld(Vector2 screen)

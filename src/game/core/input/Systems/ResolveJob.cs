@@ -12,7 +12,7 @@ namespace Core.Touchs.Systems;
 /// removed it.
 /// </summary>
 internal readonly struct ResolveJob(
-    Touch[] touches,
+    ReadOnlyMemory<Touch> touches,
     ComponentDataFromEntity<Touch> touchedLookup,
     ComponentDataFromEntity<Drag> dragLookup,
     EntityCommandBuffer.ParallelWriter commands)
@@ -32,7 +32,7 @@ internal readonly struct ResolveJob(
         }
         bool dragged = holds && dragLookup.HasComponent(entity);
 
-        foreach (var e in touches)
+        foreach (var e in touches.Span)
         {
             if (dragged)
             {
@@ -58,7 +58,7 @@ internal readonly struct ResolveJob(
 
     bool HasEventOf(byte fingerId)
     {
-        foreach (var e in touches)
+        foreach (var e in touches.Span)
             if (e.fingerId == fingerId) return true;
         return false;
     }

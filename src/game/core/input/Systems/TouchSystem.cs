@@ -13,7 +13,9 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(CoreInitializationSystemGroup)), UpdateAfter(typeof(InputSystem))]
 public sealed class TouchSystem : SystemBase
 {
-    EntityQuery captured = null!;
+    EntityQuery<Touch> captured = null!;
+    // The frame's events, copied once for every touchable to read.
+    Touch[] events = [];
     EntityQuery<LocalToWorld, Rect> interactable = null!;
     EntityQuery touched = null!;
 
@@ -33,14 +35,22 @@ public sealed class TouchSystem : SystemBase
 
     void Resolve()
     {
+        int count = captured.CalculateEntityCount();
+        if (events.Length < count) events = new Touch[Math.Max(count, events.Length * 2)];
+        captured.ForEach(new Copy(events));
         var job = new ResolveJob(
-            captured.ToComponentDataArray<Touch>(),
+            events.AsMemory(0, count),
             GetComponentDataFromEntity<Touch>(isReadOnly: true),
             GetComponentDataFromEntity<Drag>(isReadOnly: true),
             CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter());
         interactable.ForEachParallel(new Resolving(job));
         // Played before the next frame's capture, so exactly this frame's events match then.
         CommandsAt<BeginInitializationEntityCommandBufferSystem>().DestroyEntity(captured);
+    }
+
+    struct Copy(Touch[] into) : IForEachWithEntity<Touch>
+    {
+        public readonly void Execute(Entity entity, int index, ref Touch touch) => into[index] = touch;
     }
 
     readonly struct Resolving(ResolveJob job) : IForEachWithEntity<LocalToWorld, Rect>

@@ -10,18 +10,11 @@ namespace Tweens.Systems;
 /// drops the overshoot, so the entity comes back to where it started and never drifts.
 /// </summary>
 [UpdateInGroup(typeof(TweenSystemGroup))]
-public sealed class HoverBySystem : SystemBase
+public sealed class HoverBySystem() : EndlessTweenSystem<HoverBy, Translation, HoverBySystem.Step>(filterWriteGroup: true)
 {
-    EntityQuery<HoverBy, Translation> hovering = null!;
-
-    protected override void OnCreate() =>
-        hovering = GetEntityQuery(Query.All<HoverBy, Translation>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-
-    protected override void OnUpdate() => hovering.ForEachParallel(new Advance(Time.DeltaTime));
-
-    readonly struct Advance(float step) : IForEach<HoverBy, Translation>
+    public readonly struct Step : IEndlessTweenStep<HoverBy, Translation>
     {
-        public void Execute(ref HoverBy tween, ref Translation translation)
+        public void Advance(ref HoverBy tween, ref Translation translation, float step)
         {
             var elapsed = tween.ElapsedTime;
             var t0 = Fold(Parameter(elapsed, tween.Duration));

@@ -11,23 +11,15 @@ namespace Tweens.Systems;
 /// left at the top, not at the bottom where its path ended.
 /// </summary>
 [UpdateInGroup(typeof(TweenSystemGroup))]
-public sealed class HoverSystem : SystemBase
+public sealed class HoverSystem() : TweenStepSystem<Hover, Translation, BeginInitializationEntityCommandBufferSystem, HoverSystem.Step>(filterWriteGroup: true)
 {
-    EntityQuery<Hover, Translation> hovering = null!;
-
-    protected override void OnCreate() =>
-        hovering = GetEntityQuery(Query.All<Hover, Translation>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-
-    protected override void OnUpdate() =>
-        hovering.ForEachParallel(new Advance(Time.DeltaTime, CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));
-
-    readonly struct Advance(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Hover, Translation>
+    public readonly struct Step : ITweenStep<Hover, Translation>
     {
-        public void Execute(Entity entity, int index, ref Hover tween, ref Translation translation)
+        public bool Advance(ref Hover tween, ref Translation translation, float step)
         {
             var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, 0f, tween.LoopAnimation, false, true, step, out var t);
             translation.Value = ended ? tween.TopValue : MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.BottomValue, tween.TopValue, t);
-            if (ended) commands.RemoveComponent<Hover>(index, entity);
+            return ended;
         }
     }
 }

@@ -12,18 +12,11 @@ namespace Tweens.Systems;
 /// </summary>
 // The name is kept as authored: a system's full name decides its place in its group.
 [UpdateInGroup(typeof(TweenSystemGroup))]
-public sealed class HoverSystem2 : SystemBase
+public sealed class HoverSystem2() : EndlessTweenSystem<Hover2, Translation, HoverSystem2.Step>(filterWriteGroup: true)
 {
-    EntityQuery<Hover2, Translation> hovering = null!;
-
-    protected override void OnCreate() =>
-        hovering = GetEntityQuery(Query.All<Hover2, Translation>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-
-    protected override void OnUpdate() => hovering.ForEachParallel(new Advance(Time.DeltaTime));
-
-    readonly struct Advance(float step) : IForEach<Hover2, Translation>
+    public readonly struct Step : IEndlessTweenStep<Hover2, Translation>
     {
-        public void Execute(ref Hover2 tween, ref Translation translation)
+        public void Advance(ref Hover2 tween, ref Translation translation, float step)
         {
             var elapsed = tween.ElapsedTime += step;
             var t = Fold(Parameter(elapsed, tween.Duration));

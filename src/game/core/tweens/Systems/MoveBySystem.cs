@@ -10,22 +10,15 @@ namespace Tweens.Systems;
 /// The end is played at the start of the same frame's presentation.
 /// </summary>
 [UpdateInGroup(typeof(TweenSystemGroup))]
-public sealed class MoveBySystem : SystemBase
+public sealed class MoveBySystem() : TweenStepSystem<MoveBy, Translation, BeginPresentationEntityCommandBufferSystem, MoveBySystem.Step>
 {
-    EntityQuery<MoveBy, Translation> moving = null!;
-
-    protected override void OnCreate() => moving = GetEntityQuery(Query.All<MoveBy, Translation>());
-
-    protected override void OnUpdate() =>
-        moving.ForEachParallel(new Advance(Time.DeltaTime, CommandsAt<BeginPresentationEntityCommandBufferSystem>().AsParallelWriter()));
-
-    readonly struct Advance(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<MoveBy, Translation>
+    public readonly struct Step : ITweenStep<MoveBy, Translation>
     {
-        public void Execute(Entity entity, int index, ref MoveBy tween, ref Translation translation)
+        public bool Advance(ref MoveBy tween, ref Translation translation, float step)
         {
-            var ended = Step(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, false, step, out var t0, out var t1);
+            var ended = StepBy(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, false, step, out var t0, out var t1);
             translation.Value = Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1) + translation.Value;
-            if (ended) commands.RemoveComponent<MoveBy>(index, entity);
+            return ended;
         }
     }
 }

@@ -11,25 +11,18 @@ namespace Tweens.Systems;
 /// of the simulation phase, so the presentation of the same frame already sees <see cref="TweenCompleted"/>.
 /// </summary>
 [UpdateInGroup(typeof(TweenSystemGroup))]
-public sealed class MoveToSystem : SystemBase
+public sealed class MoveToSystem() : TweenStepSystem<MoveTo, Translation, EndSimulationEntityCommandBufferSystem, MoveToSystem.Step>
 {
-    EntityQuery<MoveTo, Translation> moving = null!;
-
-    protected override void OnCreate() => moving = GetEntityQuery(Query.All<MoveTo, Translation>());
-
-    protected override void OnUpdate() =>
-        moving.ForEachParallel(new Advance(Time.DeltaTime, CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter()));
-
     // A loop restarts from 0, so every cycle waits the delay again.
-    readonly struct Advance(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<MoveTo, Translation>
+    public readonly struct Step : ITweenStep<MoveTo, Translation>
     {
-        public void Execute(Entity entity, int index, ref MoveTo tween, ref Translation translation)
+        public bool Advance(ref MoveTo tween, ref Translation translation, float step)
         {
             var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.PostDelay, tween.LoopAnimation, true, false, step, out var t);
             translation.Value = ended ? tween.EndValue : MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.StartValue, tween.EndValue, t);
-            if (!ended) return;
-            commands.RemoveComponent<MoveTo>(index, entity);
-            commands.AddComponent<TweenCompleted>(index, entity);
+            return ended;
         }
+
+        public static bool Completes(in MoveTo tween) => true;
     }
 }

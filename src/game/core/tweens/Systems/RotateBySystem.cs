@@ -11,22 +11,15 @@ namespace Tweens.Systems;
 /// own axes, on top of whatever rotation stands.
 /// </summary>
 [UpdateInGroup(typeof(TweenSystemGroup))]
-public sealed class RotateBySystem : SystemBase
+public sealed class RotateBySystem() : TweenStepSystem<RotateBy, Rotation, BeginInitializationEntityCommandBufferSystem, RotateBySystem.Step>
 {
-    EntityQuery<RotateBy, Rotation> turning = null!;
-
-    protected override void OnCreate() => turning = GetEntityQuery(Query.All<RotateBy, Rotation>());
-
-    protected override void OnUpdate() =>
-        turning.ForEachParallel(new Advance(Time.DeltaTime, CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));
-
-    readonly struct Advance(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<RotateBy, Rotation>
+    public readonly struct Step : ITweenStep<RotateBy, Rotation>
     {
-        public void Execute(Entity entity, int index, ref RotateBy tween, ref Rotation rotation)
+        public bool Advance(ref RotateBy tween, ref Rotation rotation, float step)
         {
-            var ended = Step(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, false, step, out var t0, out var t1);
+            var ended = StepBy(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, false, step, out var t0, out var t1);
             rotation.Value = Quaternion.Normalize(rotation.Value) * Euler(Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1));
-            if (ended) commands.RemoveComponent<RotateBy>(index, entity);
+            return ended;
         }
     }
 }

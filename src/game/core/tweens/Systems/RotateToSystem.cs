@@ -11,23 +11,15 @@ namespace Tweens.Systems;
 /// <c>hover</c> has brought the path back to the start.
 /// </summary>
 [UpdateInGroup(typeof(TweenSystemGroup))]
-public sealed class RotateToSystem : SystemBase
+public sealed class RotateToSystem() : TweenStepSystem<RotateTo, Rotation, BeginInitializationEntityCommandBufferSystem, RotateToSystem.Step>(filterWriteGroup: true)
 {
-    EntityQuery<RotateTo, Rotation> turning = null!;
-
-    protected override void OnCreate() =>
-        turning = GetEntityQuery(Query.All<RotateTo, Rotation>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-
-    protected override void OnUpdate() =>
-        turning.ForEachParallel(new Advance(Time.DeltaTime, CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));
-
-    readonly struct Advance(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<RotateTo, Rotation>
+    public readonly struct Step : ITweenStep<RotateTo, Rotation>
     {
-        public void Execute(Entity entity, int index, ref RotateTo tween, ref Rotation rotation)
+        public bool Advance(ref RotateTo tween, ref Rotation rotation, float step)
         {
             var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.PostDelay, tween.LoopAnimation, true, tween.hover, step, out var t);
             rotation.Value = Euler(ended ? tween.EndValue : MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.StartValue, tween.EndValue, t));
-            if (ended) commands.RemoveComponent<RotateTo>(index, entity);
+            return ended;
         }
     }
 }

@@ -11,50 +11,10 @@ namespace Tweens.Systems;
 /// where both run; <see cref="ScaleTo3"/> waits, clock stopped, while either of them is on its entity.
 /// </summary>
 [UpdateInGroup(typeof(TweenSystemGroup))]
-public sealed class ScaleToSystem : SystemBase
+public sealed class ScaleToSystem() : TweenStepSystem<NonUniformScale, BeginInitializationEntityCommandBufferSystem>(
+    filterWriteGroup: true, Loop<ScaleTo, Plain>(), Loop<ScaleTo2, Folded>(), Loop<ScaleTo3, Eased>())
 {
-    EntityQuery<ScaleTo, NonUniformScale> scaleTo = null!;
-    EntityQuery<ScaleTo2, NonUniformScale> scaleTo2 = null!;
-    EntityQuery<ScaleTo3, NonUniformScale> scaleTo3 = null!;
-
-    protected override void OnCreate()
-    {
-        scaleTo = GetEntityQuery(Query.All<ScaleTo, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-        scaleTo2 = GetEntityQuery(Query.All<ScaleTo2, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-        scaleTo3 = GetEntityQuery(Query.All<ScaleTo3, NonUniformScale>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-    }
-
-    protected override void OnUpdate()
-    {
-        var step = Time.DeltaTime;
-        var buffer = CommandsAt<BeginInitializationEntityCommandBufferSystem>();
-        // One writer per loop keeps each loop's commands together, in loop order.
-        scaleTo.ForEachParallel(new Advance<ScaleTo, Plain>(step, buffer.AsParallelWriter()));
-        scaleTo2.ForEachParallel(new Advance<ScaleTo2, Folded>(step, buffer.AsParallelWriter()));
-        scaleTo3.ForEachParallel(new Advance<ScaleTo3, Eased>(step, buffer.AsParallelWriter()));
-    }
-
-    interface IScaleStep<TTween>
-    {
-        /// <returns>Whether the tween has ended (and wrote its final value).</returns>
-        bool Advance(ref TTween tween, ref NonUniformScale scale, float step);
-
-        bool Completes(in TTween tween);
-    }
-
-    readonly struct Advance<TTween, TStep>(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<TTween, NonUniformScale>
-        where TTween : unmanaged, IComponentData
-        where TStep : struct, IScaleStep<TTween>
-    {
-        public void Execute(Entity entity, int index, ref TTween tween, ref NonUniformScale scale)
-        {
-            if (!default(TStep).Advance(ref tween, ref scale, step)) return;
-            commands.RemoveComponent<TTween>(index, entity);
-            if (default(TStep).Completes(tween)) commands.AddComponent<TweenCompleted>(index, entity);
-        }
-    }
-
-    readonly struct Plain : IScaleStep<ScaleTo>
+    readonly struct Plain : ITweenStep<ScaleTo, NonUniformScale>
     {
         public bool Advance(ref ScaleTo tween, ref NonUniformScale scale, float step)
         {
@@ -63,11 +23,11 @@ public sealed class ScaleToSystem : SystemBase
             return ended;
         }
 
-        public bool Completes(in ScaleTo tween) => tween.Complatable;
+        public static bool Completes(in ScaleTo tween) => tween.Complatable;
     }
 
     // With hover the fold runs plainly from the start to the end and back.
-    readonly struct Folded : IScaleStep<ScaleTo2>
+    readonly struct Folded : ITweenStep<ScaleTo2, NonUniformScale>
     {
         public bool Advance(ref ScaleTo2 tween, ref NonUniformScale scale, float step)
         {
@@ -77,11 +37,11 @@ public sealed class ScaleToSystem : SystemBase
             return ended;
         }
 
-        public bool Completes(in ScaleTo2 tween) => tween.Complatable;
+        public static bool Completes(in ScaleTo2 tween) => tween.Complatable;
     }
 
     // Rising it eases in, falling it eases out: each end is left slowly and reached fast.
-    readonly struct Eased : IScaleStep<ScaleTo3>
+    readonly struct Eased : ITweenStep<ScaleTo3, NonUniformScale>
     {
         public bool Advance(ref ScaleTo3 tween, ref NonUniformScale scale, float step)
         {
@@ -93,6 +53,6 @@ public sealed class ScaleToSystem : SystemBase
             return ended;
         }
 
-        public bool Completes(in ScaleTo3 tween) => tween.Complatable;
+        public static bool Completes(in ScaleTo3 tween) => tween.Complatable;
     }
 }

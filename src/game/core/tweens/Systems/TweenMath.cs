@@ -20,7 +20,7 @@ internal static class TweenMath
     /// One step of a relative tween's clock: the curve parameters at both ends of the step, and whether the run
     /// ended with it (a looping run wraps its clock instead).
     /// </summary>
-    public static bool Step(ref float elapsedTime, float delay, float duration, bool loop, bool hover, float step, out float t0, out float t1)
+    public static bool StepBy(ref float elapsedTime, float delay, float duration, bool loop, bool hover, float step, out float t0, out float t1)
     {
         var elapsed = elapsedTime;
         t0 = Fold(Parameter(elapsed - delay, duration), hover);

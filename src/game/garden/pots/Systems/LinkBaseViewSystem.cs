@@ -3,7 +3,6 @@ using Idle.Plants.Components;
 using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Views.Components;
-using Screen = Core.Layouts.Components.Screen;
 
 namespace Idle.Pots.Systems;
 
@@ -13,42 +12,27 @@ namespace Idle.Pots.Systems;
 /// so a pot and its plant that arrive together (as after the load) are both linked in one run.
 /// </summary>
 [UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(BootstrapSystem))]
-public sealed class LinkBaseViewSystem : SystemBase
+public sealed class LinkBaseViewSystem : PotViewLinkSystem<BaseView, BaseViewEntity, LinkBaseViewSystem.Link>
 {
-    EntityQuery<LayoutOrder> unlinkedPots = null!;
     EntityQuery<PotEntity> unlinkedPlants = null!;
-    EntityQuery template = null!;
-    EntityQuery pageWidth = null!;
 
     protected override void OnCreate()
     {
-        unlinkedPots = GetEntityQuery(Query.All<LayoutOrder>().WithAll<Pot>().WithNone<BaseViewEntity>());
+        base.OnCreate();
         unlinkedPlants = GetEntityQuery(Query.All<PotEntity>().WithAll<Plant>().WithNone<BaseViewEntity>());
-        template = EntityManager.CreateEntityQuery(Query.All<BaseView, Prefab>());
-        pageWidth = EntityManager.CreateEntityQuery(Query.All<Screen>());
     }
 
     protected override void OnUpdate()
     {
-        if (!unlinkedPots.IsEmpty)
-        {
-            using var views = new EntityCommandBuffer();
-            unlinkedPots.ForEach(new MakeBaseView(template.GetSingletonEntity(), pageWidth.GetSingleton<Screen>(), views));
-            views.Playback(EntityManager);
-        }
+        base.OnUpdate();
         using var links = new EntityCommandBuffer();
         unlinkedPlants.ForEach(new LinkPlant(GetComponentDataFromEntity<BaseViewEntity>(true), links));
         links.Playback(EntityManager);
     }
 
-    readonly struct MakeBaseView(Entity template, Screen screen, EntityCommandBuffer commands) : IForEachWithEntity<LayoutOrder>
+    public readonly struct Link : IViewLink<BaseViewEntity>
     {
-        public void Execute(Entity pot, int index, ref LayoutOrder slot)
-        {
-            var view = Idle.MakeView(template, slot, screen, commands);
-            commands.AddComponent(view, new PotEntity { value = pot });
-            commands.AddComponent(pot, new BaseViewEntity { value = view });
-        }
+        public BaseViewEntity To(Entity view) => new() { value = view };
     }
 
     // A plant whose pot has no base view (a pot without a slot) waits until the pot gets one.

@@ -1,4 +1,5 @@
 using Core.Components;
+using Core.Systems;
 using Ecs;
 using Idle.Components;
 using Idle.Currencies.Components;
@@ -17,28 +18,28 @@ namespace Idle.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class CleanSystem : SystemBase
 {
-    EntityQuery upStates = null!;
-    EntityQuery farmedPlants = null!;
-    EntityQuery orders = null!;
-    EntityQuery inventories = null!;
-    EntityQuery coins = null!;
+    EntityQuery<UpState> upStates = null!;
+    EntityQuery<Farmed> farmedPlants = null!;
+    EntityQuery<Update> orders = null!;
+    EntityQuery<Update> inventories = null!;
+    EntityQuery<UpdateCoin> coins = null!;
 
     protected override void OnCreate()
     {
-        upStates = GetEntityQuery(Query.All<Plant, UpState>());
-        farmedPlants = GetEntityQuery(Query.All<Plant, Farmed, Grow>());
-        orders = GetEntityQuery(Query.All<Update, Order>());
-        inventories = GetEntityQuery(Query.All<Inventory, Update>().WithAny(typeof(Plant), typeof(Coin), typeof(Gem), typeof(Level), typeof(Seed)));
-        coins = GetEntityQuery(Query.All<Coin, UpdateCoin>());
+        upStates = GetEntityQuery(Query.All<UpState>().WithAll<Plant>());
+        farmedPlants = GetEntityQuery(Query.All<Farmed>().WithAll<Plant, Grow>());
+        orders = GetEntityQuery(Query.All<Update>().WithAll<Order>());
+        inventories = GetEntityQuery(Query.All<Update>().WithAll<Inventory>().WithAny(typeof(Plant), typeof(Coin), typeof(Gem), typeof(Level), typeof(Seed)));
+        coins = GetEntityQuery(Query.All<UpdateCoin>().WithAll<Coin>());
     }
 
     protected override void OnUpdate()
     {
         var commands = CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter();
-        Entities.With(upStates).ForEach((Entity plant, int index) => commands.RemoveComponent<UpState>(index, plant)).ScheduleParallel();
-        Entities.With(farmedPlants).ForEach((Entity plant, int index) => commands.RemoveComponent<Farmed>(index, plant)).ScheduleParallel();
-        Entities.With(orders).ForEach((Entity order, int index) => commands.RemoveComponent<Update>(index, order)).ScheduleParallel();
-        Entities.With(inventories).ForEach((Entity inventory, int index) => commands.RemoveComponent<Update>(index, inventory)).Run();
-        Entities.With(coins).ForEach((Entity pot, int index) => commands.RemoveComponent<UpdateCoin>(index, pot)).ScheduleParallel();
+        upStates.ForEachParallel(new RemoveFromEach<UpState>(commands));
+        farmedPlants.ForEachParallel(new RemoveFromEach<Farmed>(commands));
+        orders.ForEachParallel(new RemoveFromEach<Update>(commands));
+        inventories.ForEach(new RemoveFromEach<Update>(commands));
+        coins.ForEachParallel(new RemoveFromEach<UpdateCoin>(commands));
     }
 }

@@ -15,26 +15,33 @@ namespace Idle.Systems;
 public sealed class DirtySystem : SystemBase
 {
     EntityQuery grownPlants = null!;
-    EntityQuery wallets = null!;
-    EntityQuery orderSlots = null!;
+    EntityQuery<Update> wallets = null!;
+    EntityQuery<Order> orderSlots = null!;
 
     protected override void OnCreate()
     {
         grownPlants = GetEntityQuery(Query.All<Inventory, Plant, Update>());
-        wallets = GetEntityQuery(Query.All<Update, Inventory>().WithAny(typeof(Coin), typeof(Gem)));
+        wallets = GetEntityQuery(Query.All<Update>().WithAll<Inventory>().WithAny<Coin, Gem>());
         // Made on the world, not through the system: slots alone do not make it run.
-        orderSlots = EntityManager.CreateEntityQuery(Query.All<Order, Int, Plant>());
+        orderSlots = EntityManager.CreateEntityQuery(Query.All<Order>().WithAll<Int, Plant>());
     }
 
     protected override void OnUpdate()
     {
         var concurrent = CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter();
         var plain = CommandsAt<BeginInitializationEntityCommandBufferSystem>();
-        var slots = orderSlots.ToEntityArray();
-        Entities.With(grownPlants).ForEach((Entity inventory) =>
-        {
-            foreach (var slot in slots) plain.AddComponent<Dirty>(slot);
-        }).Run();
-        Entities.With(wallets).ForEach((Entity wallet, int index) => concurrent.AddComponent<Dirty>(index, wallet)).ScheduleParallel();
+        // Every slot is marked once whichever inventories changed: a mark is a tag.
+        if (!grownPlants.IsEmpty) orderSlots.ForEach(new MarkSlot(plain));
+        wallets.ForEachParallel(new MarkWallet(concurrent));
+    }
+
+    readonly struct MarkSlot(EntityCommandBuffer commands) : IForEachWithEntity<Order>
+    {
+        public void Execute(Entity slot, int index, ref Order order) => commands.AddComponent<Dirty>(slot);
+    }
+
+    readonly struct MarkWallet(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Update>
+    {
+        public void Execute(Entity wallet, int index, ref Update update) => commands.AddComponent<Dirty>(index, wallet);
     }
 }

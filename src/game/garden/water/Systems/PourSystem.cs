@@ -4,16 +4,16 @@ using Core.Touchs.Components;
 using Ecs;
 using Ecs.Transforms;
 using Idle.Pots.Components;
-using Idle.Systems;
 using Idle.WetPour.Components;
 
-namespace Idle.WetPour.Systems;
+namespace Idle.Systems;
 
 /// <summary>
 /// While the watering pot is dragged, the pour circle at its spout pours onto every pot whose circle it overlaps,
 /// in proportion to the share of the pour circle over that pot; the tank pays the share of the missed water until
 /// the next step settles the draw. An empty tank ends the drag instead.
 /// </summary>
+// In Idle.Systems, unlike the other pour systems: its full name puts it first in its group.
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class PourSystem : SystemBase
 {

@@ -11,7 +11,8 @@ using Platform.Particles;
 using Tweens.Components;
 using Tweens.Utils;
 
-namespace Idle.WetPour.Systems;
+// The full name places it in the presentation group, so it lives beside the other game-wide systems.
+namespace Idle.Systems;
 
 /// <summary>
 /// A drag of the watering pot tilts its sprite forward and slides it so the spout sits under the finger, starts the

@@ -6,7 +6,8 @@ using Idle.Systems;
 using Idle.WetPour.Components;
 using Platform.Particles;
 
-namespace Idle.WetPour.Systems;
+// The full name places it in the presentation group, so it lives beside the other game-wide systems.
+namespace Idle.Systems;
 
 /// <summary>
 /// While the tank is neither full nor poured from, the watering pot shows its refill particles and the fill sound

@@ -13,23 +13,19 @@ namespace Idle.Views.Systems;
 /// each pot gets one view.
 /// </summary>
 [UpdateInGroup(typeof(InitializationIdleGroup))]
-public sealed class LinkCoinViewSystem : SystemBase
+public sealed class LinkCoinViewSystem() : LinkViewSystem<CoinView>("coin views")
 {
     EntityQuery<LayoutOrder> pots = null!;
-    EntityQuery template = null!;
-    EntityQuery screen = null!;
-    bool warned;
 
     protected override void OnCreate()
     {
         pots = GetEntityQuery(Query.All<LayoutOrder>().WithAll<Coin, Pot>().WithNone<CoinViewEntity>());
-        template = EntityManager.CreateEntityQuery(Query.All<CoinView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab));
-        screen = EntityManager.CreateEntityQuery(Query.All<Screen>());
+        base.OnCreate();
     }
 
     protected override void OnUpdate()
     {
-        if (!ViewTemplates.TryTake(template, screen, "coin views", ref warned, out var view, out var page)) return;
+        if (!TryTake(out var view, out var page)) return;
         pots.ForEachParallel(new Link(view, page, CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter()));
     }
 

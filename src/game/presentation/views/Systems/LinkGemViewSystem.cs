@@ -13,23 +13,19 @@ namespace Idle.Views.Systems;
 /// offset, linked both ways; the page layout then moves it onto the visible page.
 /// </summary>
 [UpdateInGroup(typeof(InitializationIdleGroup))]
-public sealed class LinkGemViewSystem : SystemBase
+public sealed class LinkGemViewSystem() : LinkViewSystem<GemView>("gem views")
 {
     EntityQuery<LayoutOrder, Offset> gems = null!;
-    EntityQuery template = null!;
-    EntityQuery screen = null!;
-    bool warned;
 
     protected override void OnCreate()
     {
         gems = GetEntityQuery(Query.All<LayoutOrder, Offset>().WithAll<Gem, Farmed>().WithNone<GemViewEntity>());
-        template = EntityManager.CreateEntityQuery(Query.All<GemView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab));
-        screen = EntityManager.CreateEntityQuery(Query.All<Screen>());
+        base.OnCreate();
     }
 
     protected override void OnUpdate()
     {
-        if (!ViewTemplates.TryTake(template, screen, "gem views", ref warned, out var view, out var page)) return;
+        if (!TryTake(out var view, out var page)) return;
         gems.ForEachParallel(new Link(view, page, CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter()));
     }
 

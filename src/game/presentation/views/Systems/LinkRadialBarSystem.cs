@@ -11,23 +11,19 @@ namespace Idle.Views.Systems;
 /// routing destroys the bar when the finger leaves.
 /// </summary>
 [UpdateInGroup(typeof(InitializationIdleGroup))]
-public sealed class LinkRadialBarSystem : SystemBase
+public sealed class LinkRadialBarSystem() : LinkViewSystem<RadialBar>("radial bars")
 {
     EntityQuery<PotEntity> requests = null!;
-    EntityQuery template = null!;
-    EntityQuery screen = null!;
-    bool warned;
 
     protected override void OnCreate()
     {
         requests = GetEntityQuery(Query.All<PotEntity>().WithAll<BaseView, LinkRadialBar>());
-        template = EntityManager.CreateEntityQuery(Query.All<RadialBar, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab));
-        screen = EntityManager.CreateEntityQuery(Query.All<Screen>());
+        base.OnCreate();
     }
 
     protected override void OnUpdate()
     {
-        if (!ViewTemplates.TryTake(template, screen, "radial bars", ref warned, out var bar, out var page)) return;
+        if (!TryTake(out var bar, out var page)) return;
         requests.ForEachParallel(new Link(bar, page, GetComponentDataFromEntity<LayoutOrder>(true),
             CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter()));
     }

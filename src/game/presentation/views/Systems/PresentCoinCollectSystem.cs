@@ -48,10 +48,7 @@ public sealed class PresentCoinCollectSystem : SystemBase
                     commands.DestroyEntity(index, child);
                     continue;
                 }
-                var flight = sprite.moveTo;
-                flight.StartValue = worlds.TryGetComponent(child, out var world) ? world.Position : target;
-                flight.EndValue = target;
-                commands.AddComponent(index, child, flight);
+                FlightTarget.Launch(child, sprite.moveTo, target, worlds, index, commands);
                 commands.AddComponent<DestroyEntityOnTweenComplete>(index, child);
             }
             commands.DestroyEntity(index, view);

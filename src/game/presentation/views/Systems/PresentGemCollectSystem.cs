@@ -45,10 +45,7 @@ public sealed class PresentGemCollectSystem : SystemBase
                 commands.DestroyEntity(index, sprite);
                 return;
             }
-            var flight = timing.value;
-            flight.StartValue = worlds.TryGetComponent(sprite, out var world) ? world.Position : target;
-            flight.EndValue = target;
-            commands.AddComponent(index, sprite, flight);
+            FlightTarget.Launch(sprite, timing.value, target, worlds, index, commands);
         }
     }
 }

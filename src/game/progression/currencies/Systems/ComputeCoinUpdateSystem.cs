@@ -1,6 +1,4 @@
-using Core.Components;
 using Ecs;
-using Idle.Components;
 using Idle.Currencies.Components;
 using Idle.Systems;
 
@@ -11,28 +9,10 @@ namespace Idle.Currencies.Systems;
 /// simulation phase and marks the wallet Update. Without exactly one wallet nothing is applied and the events wait.
 /// </summary>
 [UpdateInGroup(typeof(SimulationIdleGroup))]
-public sealed class ComputeCoinUpdateSystem : SystemBase
+public sealed class ComputeCoinUpdateSystem : ComputeCurrencyUpdateSystem<CoinUpdate, Coin, ComputeCoinUpdateSystem.Step>
 {
-    EntityQuery events = null!;
-    EntityQuery wallet = null!;
-
-    protected override void OnCreate()
+    public readonly struct Step : ICurrencyStep<CoinUpdate, Coin>
     {
-        events = GetEntityQuery(Query.All<CoinUpdate>());
-        wallet = EntityManager.CreateEntityQuery(Query.All<Coin, Inventory>());
-    }
-
-    protected override void OnUpdate()
-    {
-        var total = wallet.GetSingletonEntity();
-        var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>();
-        Entities.With(events).ForEach((Entity e, ref CoinUpdate update) =>
-        {
-            commands.DestroyEntity(e);
-            var coin = GetComponent<Coin>(total);
-            coin.value += update.value;
-            SetComponent(total, coin);
-        }).Run();
-        commands.AddComponent<Update>(total);
+        public void Add(ref Coin total, in CoinUpdate update) => total.value += update.value;
     }
 }

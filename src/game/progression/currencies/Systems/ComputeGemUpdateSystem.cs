@@ -1,6 +1,4 @@
-using Core.Components;
 using Ecs;
-using Idle.Components;
 using Idle.Currencies.Components;
 using Idle.Systems;
 
@@ -12,30 +10,12 @@ namespace Idle.Currencies.Systems;
 /// wrapping negative.
 /// </summary>
 [UpdateInGroup(typeof(SimulationIdleGroup))]
-public sealed class ComputeGemUpdateSystem : SystemBase
+public sealed class ComputeGemUpdateSystem : ComputeCurrencyUpdateSystem<GemUpdate, Gem, ComputeGemUpdateSystem.Step>
 {
-    EntityQuery events = null!;
-    EntityQuery wallet = null!;
-
-    protected override void OnCreate()
-    {
-        events = GetEntityQuery(Query.All<GemUpdate>());
-        wallet = EntityManager.CreateEntityQuery(Query.All<Gem, Inventory>());
-    }
-
-    protected override void OnUpdate()
-    {
-        var total = wallet.GetSingletonEntity();
-        var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>();
-        Entities.With(events).ForEach((Entity e, ref GemUpdate update) =>
-        {
-            commands.DestroyEntity(e);
-            var gem = GetComponent<Gem>(total);
-            gem.value = Add(gem.value, update.value);
-            SetComponent(total, gem);
-        }).Run();
-        commands.AddComponent<Update>(total);
-    }
-
     public static int Add(int total, int amount) => (int)Math.Clamp((long)total + amount, 0, int.MaxValue);
+
+    public readonly struct Step : ICurrencyStep<GemUpdate, Gem>
+    {
+        public void Add(ref Gem total, in GemUpdate update) => total.value = ComputeGemUpdateSystem.Add(total.value, update.value);
+    }
 }

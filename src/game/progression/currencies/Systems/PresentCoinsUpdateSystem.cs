@@ -11,26 +11,16 @@ namespace Idle.Currencies.Systems;
 /// frame land on the same sprite as one.
 /// </summary>
 [UpdateInGroup(typeof(PresentationIdleGroup))]
-public sealed class PresentCoinsUpdateSystem : SystemBase
+public sealed class PresentCoinsUpdateSystem : PresentArrivalSystem<CoinSprite, CoinTotalSprite, PresentCoinsUpdateSystem.Step>
 {
-    EntityQuery arrived = null!;
-    EntityQuery target = null!;
-
-    protected override void OnCreate()
+    public readonly struct Step : IArrivalStep<CoinTotalSprite>
     {
-        arrived = GetEntityQuery(Query.All<CoinSprite, TweenCompleted, DestroyEntityOnTweenComplete>());
-        target = EntityManager.CreateEntityQuery(Query.All<CoinTotalSprite, LocalToWorld>());
-    }
+        public EntityQueryDesc Target => Query.All<CoinTotalSprite, LocalToWorld>();
 
-    protected override void OnUpdate()
-    {
-        if (Pulses.Target(target, "coin") is not { } total) return;
-        var pulse = Pulses.Of(GetComponent<CoinTotalSprite>(total).scaleBy);
-        var commands = CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter();
-        Entities.With(arrived).ForEach((Entity sprite, int index) =>
-        {
-            Idle.Play(commands, index, Scriptables.Audio.Coin, false);
-            commands.AddComponent(index, total, pulse);
-        }).ScheduleParallel();
+        public string Total => "coin";
+
+        public Scriptables.Audio Sound => Scriptables.Audio.Coin;
+
+        public ScaleBy Preset(in CoinTotalSprite preset) => preset.scaleBy;
     }
 }

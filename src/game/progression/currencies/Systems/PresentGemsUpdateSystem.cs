@@ -8,26 +8,16 @@ namespace Idle.Currencies.Systems;
 
 /// <summary>Each gem sprite that reaches the HUD plays the gem sound and pulses the HUD gem sprite.</summary>
 [UpdateInGroup(typeof(PresentationIdleGroup))]
-public sealed class PresentGemsUpdateSystem : SystemBase
+public sealed class PresentGemsUpdateSystem : PresentArrivalSystem<GemSprite, ScaleByTween, PresentGemsUpdateSystem.Step>
 {
-    EntityQuery arrived = null!;
-    EntityQuery target = null!;
-
-    protected override void OnCreate()
+    public readonly struct Step : IArrivalStep<ScaleByTween>
     {
-        arrived = GetEntityQuery(Query.All<GemSprite, TweenCompleted, DestroyEntityOnTweenComplete>());
-        target = EntityManager.CreateEntityQuery(Query.All<GemsSprite, ScaleByTween, LocalToWorld>());
-    }
+        public EntityQueryDesc Target => Query.All<GemsSprite, ScaleByTween, LocalToWorld>();
 
-    protected override void OnUpdate()
-    {
-        if (Pulses.Target(target, "gem") is not { } total) return;
-        var pulse = Pulses.Of(GetComponent<ScaleByTween>(total).value);
-        var commands = CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter();
-        Entities.With(arrived).ForEach((Entity sprite, int index) =>
-        {
-            Idle.Play(commands, index, Scriptables.Audio.Gem, false);
-            commands.AddComponent(index, total, pulse);
-        }).ScheduleParallel();
+        public string Total => "gem";
+
+        public Scriptables.Audio Sound => Scriptables.Audio.Gem;
+
+        public ScaleBy Preset(in ScaleByTween preset) => preset.value;
     }
 }

@@ -37,8 +37,8 @@ public sealed class UpdateExpBarSystem : SystemBase
     {
         var commands = CommandsAt<BeginInitializationEntityCommandBufferSystem>();
         var threshold = Threshold();
-        var label = Companion<TextLabel>(labels);
-        var fill = Companion<SpriteRenderer>(fills);
+        var label = HudCompanion.Single<TextLabel>(labels);
+        var fill = HudCompanion.Single<SpriteRenderer>(fills);
         foreach (var entity in dirty.ToEntityArray())
         {
             commands.RemoveComponent<Dirty>(entity);
@@ -56,8 +56,4 @@ public sealed class UpdateExpBarSystem : SystemBase
         var thresholds = EntityManager.GetBuffer<LevelExp>(table.GetSingletonEntity());
         return level < thresholds.Length ? thresholds[level].value : X3.max;
     }
-
-    // The HUD is authored data; a world without it (a headless test) still takes the mark off.
-    T? Companion<T>(EntityQuery query) where T : class =>
-        query.CalculateEntityCount() == 1 && EntityManager.TryGetComponentObject<T>(query.GetSingletonEntity(), out var found) ? found : null;
 }

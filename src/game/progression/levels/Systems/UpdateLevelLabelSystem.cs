@@ -28,7 +28,7 @@ public sealed class UpdateLevelLabelSystem : SystemBase
     protected override void OnUpdate()
     {
         var count = table.CalculateEntityCount() == 1 ? EntityManager.GetBuffer<LevelExp>(table.GetSingletonEntity()).Length : 0;
-        var label = labels.CalculateEntityCount() == 1 && EntityManager.TryGetComponentObject<TextLabel>(labels.GetSingletonEntity(), out var found) ? found : null;
+        var label = HudCompanion.Single<TextLabel>(labels);
         foreach (var entity in dirty.ToEntityArray())
         {
             var level = EntityManager.GetComponentData<Level>(entity).value;

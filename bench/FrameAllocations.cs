@@ -1,0 +1,135 @@
+using Ecs;
+using Idle;
+using Platform.Audio;
+using Platform.Rendering;
+using Platform.Storage;
+using Platform.Window;
+
+namespace Bench;
+
+/// <summary>
+/// Bytes a steady frame of the game allocates, counted over many frames with
+/// <see cref="GC.GetTotalAllocatedBytes(bool)"/>: headless, or in the real window (run that under a display,
+/// <c>xvfb-run -a dotnet run -c Release --project bench -- --frame-allocations --window</c>). With
+/// <c>--systems</c> the headless frame is stepped phase by phase and member by member, and every step that
+/// allocated is listed, to find what to mend.
+/// </summary>
+internal static class FrameAllocations
+{
+    // Long enough for the one-off work of the first seconds of play to be over.
+    const int Warmup = 600;
+    const int Frames = 600;
+
+    public static int Run(string[] args)
+    {
+        var folder = Directory.CreateTempSubdirectory("garden-frame-allocations-").FullName;
+        var previousDefault = World.DefaultGameObjectInjectionWorld;
+        try
+        {
+            var folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), Path.Combine(AppContext.BaseDirectory, "assets"));
+            var settings = StoredSettings.Load(folders.SettingsPath);
+            using var audio = new SilentAudioBackend();
+            // The minute's save is not a steady frame; see FrameBench.
+            var game = new GameHost(folders, settings, audio) { SaveEvery = float.PositiveInfinity };
+            if (args.Contains("--window")) return InWindow(game);
+            var host = new HeadlessHost(game);
+            game.Start(host.View);
+            host.Step(Warmup);
+            var touching = args.Contains("--touch");
+            if (args.Contains("--systems")) return BySystem(game, host, touching);
+            if (touching) Touch(host, Warmup);
+            var before = GC.GetTotalAllocatedBytes(precise: true);
+            if (touching) Touch(host, Frames);
+            else host.Step(Frames);
+            Report(touching ? "headless, tapping" : "headless", GC.GetTotalAllocatedBytes(precise: true) - before);
+            host.Close();
+            return 0;
+        }
+        finally
+        {
+            World.DefaultGameObjectInjectionWorld = previousDefault;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    static int InWindow(GameHost game)
+    {
+        var options = new WindowOptions { Title = "frame allocations" };
+        var view = new RenderView();
+        view.Main.SetPixelSize(options.ViewWidth, options.ViewHeight);
+        game.Start(view);
+        using var window = new GameWindow(game, options, view);
+        // Uncapped, so the count does not take ten seconds of vsync.
+        window.TargetFrameRate = 0;
+        for (var i = 0; i < Warmup; i++) window.Step();
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        for (var i = 0; i < Frames; i++) window.Step();
+        Report("window", GC.GetTotalAllocatedBytes(precise: true) - before);
+        return 0;
+    }
+
+    // Taps in the middle of the view, one every few frames, so the touch systems and their command buffers run.
+    static void Touch(HeadlessHost host, int frames)
+    {
+        var middle = new System.Numerics.Vector2(270, 480);
+        for (var i = 0; i < frames; i++)
+        {
+            if (host.Script.IsIdle) host.Script.Tap(middle, heldFrames: 3).Wait(2);
+            host.Step();
+        }
+    }
+
+    static void Report(string where, long bytes) =>
+        Console.WriteLine($"{where}: {bytes} B over {Frames} steady frames, {(double)bytes / Frames:F1} B a frame");
+
+    // The frame of GameHost.Update, Draw and EndFrame taken apart; the groups' members run in their own order.
+    static int BySystem(GameHost game, HeadlessHost host, bool touching)
+    {
+        var totals = new Dictionary<object, long>();
+        var world = game.World;
+        var list = new DrawList();
+        var initialization = world.GetExistingSystem<InitializationSystemGroup>()!;
+        var simulation = world.GetExistingSystem<SimulationSystemGroup>()!;
+        var presentation = world.GetExistingSystem<PresentationSystemGroup>()!;
+        // Made once, so the probe's own delegates do not count.
+        Action sceneUpdate = () => game.Scene.Update(1f / 60), draw = () => game.Draw(list), endFrame = game.EndFrame;
+        var middle = new System.Numerics.Vector2(270, 480);
+        for (var frame = 0; frame < Frames; frame++)
+        {
+            if (touching)
+            {
+                if (host.Script.IsIdle) host.Script.Tap(middle, heldFrames: 3).Wait(2);
+                host.Step();
+            }
+            Members(totals, initialization);
+            Measure(totals, "Scene.Update", sceneUpdate);
+            Members(totals, simulation);
+            Members(totals, presentation);
+            list.Clear();
+            Measure(totals, "GameHost.Draw", draw);
+            Measure(totals, "GameHost.EndFrame", endFrame);
+        }
+        foreach (var (name, bytes) in totals.Where(t => t.Value > 0).OrderByDescending(t => t.Value))
+            Console.WriteLine($"{(double)bytes / Frames,10:F1} B/frame  {name}");
+        host.Close();
+        return 0;
+    }
+
+    static void Members(Dictionary<object, long> totals, ComponentSystemGroup group)
+    {
+        var members = group.Systems;
+        for (var i = 0; i < members.Count; i++)
+        {
+            if (members[i] is ComponentSystemGroup inner) Members(totals, inner);
+            else Measure(totals, members[i], members[i].Update);
+        }
+    }
+
+    static void Measure(Dictionary<object, long> totals, object name, Action step)
+    {
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        step();
+        var bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+        totals[name] = totals.GetValueOrDefault(name) + bytes;
+    }
+}

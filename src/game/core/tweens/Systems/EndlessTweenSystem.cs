@@ -1,0 +1,25 @@
+using Ecs;
+
+namespace Tweens.Systems;
+
+/// <summary>The shell of the tween systems whose tweens never end, so they record nothing.</summary>
+public abstract class EndlessTweenSystem<TTween, TValue, TStep>(bool filterWriteGroup = false) : SystemBase
+    where TTween : unmanaged, IComponentData
+    where TValue : unmanaged, IComponentData
+    where TStep : struct, IEndlessTweenStep<TTween, TValue>
+{
+    EntityQuery<TTween, TValue> tweening = null!;
+
+    protected override void OnCreate()
+    {
+        var query = Query.All<TTween, TValue>();
+        tweening = GetEntityQuery(filterWriteGroup ? query.WithOptions(EntityQueryOptions.FilterWriteGroup) : query);
+    }
+
+    protected override void OnUpdate() => tweening.ForEachParallel(new Body(Time.DeltaTime));
+
+    readonly struct Body(float step) : IForEach<TTween, TValue>
+    {
+        public void Execute(ref TTween tween, ref TValue value) => default(TStep).Advance(ref tween, ref value, step);
+    }
+}

@@ -1,0 +1,46 @@
+using Ecs;
+using Idle.Pots.Components;
+using Idle.Views.Components;
+using Screen = Core.Layouts.Components.Screen;
+
+namespace Idle.Pots.Systems;
+
+/// <summary>
+/// The shell of the systems that give every pot without a <typeparamref name="TLink"/> one view, made from the
+/// single <typeparamref name="TView"/> template at the pot's slot and linked both ways. The views are played back
+/// at once, so what runs after in the same update sees the links.
+/// </summary>
+public abstract class PotViewLinkSystem<TView, TLink, TStep> : SystemBase
+    where TView : unmanaged, IComponentData
+    where TLink : unmanaged, IComponentData
+    where TStep : struct, IViewLink<TLink>
+{
+    EntityQuery<LayoutOrder> unlinkedPots = null!;
+    EntityQuery template = null!;
+    EntityQuery pageWidth = null!;
+
+    protected override void OnCreate()
+    {
+        unlinkedPots = GetEntityQuery(Query.All<LayoutOrder>().WithAll<Pot>().WithNone<TLink>());
+        template = EntityManager.CreateEntityQuery(Query.All<TView, Prefab>());
+        pageWidth = EntityManager.CreateEntityQuery(Query.All<Screen>());
+    }
+
+    protected override void OnUpdate()
+    {
+        if (unlinkedPots.IsEmpty) return;
+        using var views = new EntityCommandBuffer();
+        unlinkedPots.ForEach(new MakeView(template.GetSingletonEntity(), pageWidth.GetSingleton<Screen>(), views));
+        views.Playback(EntityManager);
+    }
+
+    readonly struct MakeView(Entity template, Screen screen, EntityCommandBuffer commands) : IForEachWithEntity<LayoutOrder>
+    {
+        public void Execute(Entity pot, int index, ref LayoutOrder slot)
+        {
+            var view = Idle.MakeView(template, slot, screen, commands);
+            commands.AddComponent(view, new PotEntity { value = pot });
+            commands.AddComponent(pot, default(TStep).To(view));
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Core.Touchs.Components;
+using Ecs;
+using Idle.WetPour.Components;
+
+namespace Idle.WetPour.Systems;
+
+/// <summary>
+/// The shell of the systems that react once to each drag of a watering pot: <typeparamref name="TMark"/> goes on
+/// when a drag has just started (<see cref="Drag"/> and no <see cref="PourState"/> yet) and comes off when its drop
+/// has come (<see cref="Drop"/> with <see cref="PourState"/>), both at <typeparamref name="TPoint"/>.
+/// </summary>
+public abstract class PourMarkSystem<TMark, TPoint> : SystemBase
+    where TMark : unmanaged, IComponentData
+    where TPoint : EntityCommandBufferSystem
+{
+    EntityQuery<WateringPot> started = null!, ended = null!;
+
+    protected override void OnCreate()
+    {
+        started = GetEntityQuery(Query.All<WateringPot>().WithAll<Drag>().WithNone<PourState>());
+        ended = GetEntityQuery(Query.All<WateringPot>().WithAll<Drop, PourState>());
+    }
+
+    protected override void OnUpdate()
+    {
+        var commands = CommandsAt<TPoint>();
+        started.ForEach(new Mark(commands));
+        ended.ForEach(new Unmark(commands));
+    }
+
+    readonly struct Mark(EntityCommandBuffer commands) : IForEachWithEntity<WateringPot>
+    {
+        public void Execute(Entity entity, int index, ref WateringPot pot) => commands.AddComponent<TMark>(entity);
+    }
+
+    readonly struct Unmark(EntityCommandBuffer commands) : IForEachWithEntity<WateringPot>
+    {
+        public void Execute(Entity entity, int index, ref WateringPot pot) => commands.RemoveComponent<TMark>(entity);
+    }
+}

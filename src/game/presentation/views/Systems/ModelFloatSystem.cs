@@ -1,0 +1,42 @@
+using Core.Components;
+using Ecs;
+using Ecs.Transforms;
+using Idle.Dots.Components;
+using Platform.Rendering;
+
+namespace Idle.Views.Systems;
+
+/// <summary>
+/// The shell of the systems that draw a model's state on a view's child: on each refresh, every
+/// <typeparamref name="TView"/> child on the page sets the material float <typeparamref name="TStep"/> names to
+/// what it makes of the <typeparamref name="TModel"/> of the model its parent links to with
+/// <typeparamref name="TLink"/>. A child whose parent has no link, or whose model lacks the state, is left as it is.
+/// </summary>
+public abstract class ModelFloatSystem<TView, TLink, TModel, TStep> : SystemBase
+    where TView : unmanaged, IComponentData
+    where TLink : unmanaged, IComponentData
+    where TModel : unmanaged, IComponentData
+    where TStep : struct, IModelFloat<TLink, TModel>
+{
+    EntityQuery<Parent> views = null!;
+    MaterialPropertyBlock block = null!;
+
+    protected override void OnCreate() =>
+        views = GetEntityQuery(Query.All<Parent>().WithAll<TView, Update>().WithNone<Invisible>());
+
+    protected override void OnStartRunning() => block ??= new MaterialPropertyBlock();
+
+    protected override void OnUpdate() =>
+        views.ForEach(new Set(EntityManager, block, GetComponentDataFromEntity<TLink>(true), GetComponentDataFromEntity<TModel>(true)));
+
+    readonly struct Set(EntityManager manager, MaterialPropertyBlock block, ComponentDataFromEntity<TLink> links, ComponentDataFromEntity<TModel> models)
+        : IForEachWithEntity<Parent>
+    {
+        public void Execute(Entity view, int index, ref Parent parent)
+        {
+            var step = default(TStep);
+            if (!links.TryGetComponent(parent.Value, out var link) || !models.TryGetComponent(step.Model(link), out var model)) return;
+            Renderers.SetFloat(manager, view, block, step.Name, step.Value(model));
+        }
+    }
+}

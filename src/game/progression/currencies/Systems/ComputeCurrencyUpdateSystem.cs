@@ -1,0 +1,45 @@
+using Core.Components;
+using Ecs;
+using Idle.Components;
+
+namespace Idle.Currencies.Systems;
+
+/// <summary>
+/// The shell of the systems that apply a currency's pending <typeparamref name="TUpdate"/> events to its
+/// <typeparamref name="TTotal"/> wallet, each exactly once through <typeparamref name="TStep"/>: the events are
+/// destroyed at the end of the simulation phase and the wallet is marked Update. Without exactly one wallet
+/// nothing is applied and the events wait.
+/// </summary>
+public abstract class ComputeCurrencyUpdateSystem<TUpdate, TTotal, TStep> : SystemBase
+    where TUpdate : unmanaged, IComponentData
+    where TTotal : unmanaged, IComponentData
+    where TStep : struct, ICurrencyStep<TUpdate, TTotal>
+{
+    EntityQuery<TUpdate> events = null!;
+    EntityQuery wallet = null!;
+
+    protected override void OnCreate()
+    {
+        events = GetEntityQuery(Query.All<TUpdate>());
+        wallet = EntityManager.CreateEntityQuery(Query.All<TTotal, Inventory>());
+    }
+
+    protected override void OnUpdate()
+    {
+        var total = wallet.GetSingletonEntity();
+        var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>();
+        events.ForEach(new Apply(total, GetComponentDataFromEntity<TTotal>(), commands));
+        commands.AddComponent<Update>(total);
+    }
+
+    readonly struct Apply(Entity total, ComponentDataFromEntity<TTotal> totals, EntityCommandBuffer commands) : IForEachWithEntity<TUpdate>
+    {
+        public void Execute(Entity e, int index, ref TUpdate update)
+        {
+            commands.DestroyEntity(e);
+            var sum = totals[total];
+            default(TStep).Add(ref sum, update);
+            totals[total] = sum;
+        }
+    }
+}
