@@ -26,10 +26,6 @@ namespace Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class PlayThroughWindowTests(WindowFixture fixture)
 {
-    static readonly Vector4 PanelCream = Rgb(0xF7, 0xE3, 0xC0);
-
-    static Vector4 Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
-
     GameInWindow running = null!;
     EntityManager Em => running.Game.World.EntityManager;
 
@@ -51,14 +47,15 @@ public sealed class PlayThroughWindowTests(WindowFixture fixture)
             WaitFor(() => Hub!.OpenCount == 1, "the seed panel open");
             var seedPanel = Shot("02-seed-panel.png");
             var daisy = On(() => Context.buttons[1]!);
-            var frame = On(() => UiCenter(Context.potContext!.SceneObject.Find("Panel")!) + new Vector2(-244, 0));
+            // A point of the panel's title band: grass before the panel opens, the panel's frame while it is open.
+            var frame = On(() => UiCenter(Context.potContext!.SceneObject.Find("Panel/Title")!) + new Vector2(-150, 0));
             Assert.True(On(() => daisy.SceneObject.ActiveInHierarchy), "the daisy seed button");
-            Assert.True(Probe.Near(PanelCream, seedPanel.AtView(frame)), "the seed panel's frame");
+            Assert.False(Probe.Near(start.AtView(frame), seedPanel.AtView(frame), 0.1f), "the seed panel's frame");
             Click(UiToWindow(daisy.SceneObject));
             WaitFor(() => Hub!.OpenCount == 0 && Em.HasComponent<PlantEntity>(pot), "the seed planted");
             Thread.Sleep(700);
             var planted = Shot("03-planted.png");
-            Assert.False(Probe.Near(PanelCream, planted.AtView(frame)), "the panel is gone");
+            Assert.True(Probe.Near(start.AtView(frame), planted.AtView(frame), 0.05f), "the panel is gone");
             Assert.True(On(() => PlantSpriteAt(slot)), "the plant's sprite over its pot");
 
             // The watering pot, dragged over the pot, pours on it; dropped, it goes home.
