@@ -30,7 +30,8 @@ public class GameFrameBench
         folder = Directory.CreateTempSubdirectory("garden-game-frame-bench-").FullName;
         var folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), Path.Combine(AppContext.BaseDirectory, "assets"));
         audio = new SilentAudioBackend();
-        var host = new GameHost(folders, StoredSettings.Load(folders.SettingsPath), audio);
+        // The minute's save is not a steady frame.
+        var host = new GameHost(folders, StoredSettings.Load(folders.SettingsPath), audio) { SaveEvery = float.PositiveInfinity };
         game = new HeadlessHost(host);
         host.Start(game.View);
         FullGarden.Fill(host.World, game, Pots);
