@@ -27,12 +27,34 @@ internal sealed class GameInWindow : IDisposable
         {
             var started = new GameHost(folders, StoredSettings.Load(folders.SettingsPath), new SilentAudioBackend());
             started.Start(w.View);
-            fixture.Game.Updating = frame => started.Update(frame);
+            var ahead = 0.0;
+            // A faster clock stands for a player who waits: the world sees longer frames, nothing else changes.
+            fixture.Game.Updating = frame =>
+            {
+                ahead += frame.DeltaTime * (Speed - 1f);
+                started.Update(frame with { DeltaTime = frame.DeltaTime * Speed, Time = frame.Time + ahead });
+            };
             return started;
         });
     }
 
+    /// <summary>An assets folder of the shipped assets with the tests' demo objects beside the shipped scene.</summary>
+    public static string WithDemoScene(string folder)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
+        var assets = Directory.CreateDirectory(Path.Combine(folder, "assets")).FullName;
+        foreach (var directory in Directory.EnumerateDirectories(shipped))
+            if (Path.GetFileName(directory) != "scene") Directory.CreateSymbolicLink(Path.Combine(assets, Path.GetFileName(directory)), directory);
+        var scene = Directory.CreateDirectory(Path.Combine(assets, "scene")).FullName;
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(shipped, "scene")).Concat(Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "Demo"))))
+            File.Copy(file, Path.Combine(scene, Path.GetFileName(file)));
+        return assets;
+    }
+
     public string Folder { get; }
+
+    /// <summary>How much faster than the wall clock the game's time runs; set on the window thread.</summary>
+    public float Speed { get; set; } = 1f;
     public GameHost Game { get; }
 
     /// <summary>Draws one frame, saves it as an artifact and returns it for pixel checks.</summary>

@@ -73,14 +73,13 @@ public sealed class GameSceneWindowTests(WindowFixture fixture)
 
     (Probe Sharp, Probe Blurred) Shoot()
     {
-        using var running = new GameInWindow(fixture);
+        using var running = new GameInWindow(fixture, GameInWindow.WithDemoScene);
         var game = running.Game;
         fixture.Run(w =>
         {
             // The first frame loads the garden and makes its views.
             w.Step();
             HideGarden(game);
-            game.Scene.Find(DemoPanel)!.SetActive(true);
         });
         var sharp = running.Capture("game-scene.png");
         fixture.Run(_ =>
@@ -91,15 +90,14 @@ public sealed class GameSceneWindowTests(WindowFixture fixture)
         return (sharp, running.Capture("game-scene-blur.png"));
     }
 
-    // The interface sample is authored inactive: in the game it would lie over the watering pot.
-    const string DemoPanel = "Canvas/Panel";
-
-    // The garden's pots stand over the material swatches, which are what this scene checks.
+    // The garden's pots and shelves stand over the material swatches, which are what this scene checks.
     static void HideGarden(GameHost game)
     {
         var em = game.World.EntityManager;
         foreach (var kind in new EntityQueryDesc[] { Query.All<Idle.Pots.Components.PotView>(), Query.All<Idle.Pots.Components.GhostPotView>(), Query.All<Idle.Pots.Components.PotPriceLabel>() })
             em.AddComponent(em.CreateEntityQuery(kind), ComponentType.ReadWrite<Disabled>());
+        foreach (var entity in em.GetAllEntities())
+            if (em.GetName(entity) is "Upper Shelf" or "Lower Shelf") em.AddComponent<Disabled>(entity);
     }
 
     // The popup is authored inactive; opening it is what the game's panels do.

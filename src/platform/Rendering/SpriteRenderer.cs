@@ -28,6 +28,9 @@ public sealed class SpriteRenderer : CompanionPart, ICloneable
     /// <summary>World size when set; otherwise the sprite's size. With no sprite, a size draws a solid rectangle.</summary>
     public Vector2? Size { get; set; }
 
+    /// <summary>The point of the sprite drawn at the entity's position, 0..1 from the bottom left; the sprite's own when not set.</summary>
+    public Vector2? Pivot { get; set; }
+
     /// <summary>Draws a bordered sprite in nine slices at its own pixels per unit, so a frame keeps its corners at any size.</summary>
     public bool Sliced { get; set; }
 
@@ -46,7 +49,7 @@ public sealed class SpriteRenderer : CompanionPart, ICloneable
         if (!Enabled || (Sprite is null && Size is null) || Color.W <= 0f)
             return false;
         var size = Size ?? Sprite!.Size;
-        var pivot = Sprite?.Pivot ?? new Vector2(0.5f);
+        var pivot = Pivot ?? Sprite?.Pivot ?? new Vector2(0.5f);
         var quad = new SpriteQuad(localToWorld, Sprite, size, pivot, Color, Material, MainTexture);
         if (Sliced && Sprite is { Border.IsEmpty: false } framed)
             NineSlice.Append(list, Layer, SortingOrder, quad, BorderScale / framed.PixelsPerUnit);

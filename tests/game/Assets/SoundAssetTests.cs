@@ -1,10 +1,12 @@
 using Core.Audios;
 using Game.Tests.Core;
-using Tools.Sounds;
+using Game.Tests.Fixtures;
 using Sound = Idle.Scriptables.Audio;
+using Tools.Sounds;
 
 namespace Game.Tests.Assets;
 
+[Collection(DefaultWorldCollection.Name)]
 public sealed class SoundAssetTests
 {
     static readonly Lazy<IReadOnlyList<SoundClip>> Made = new(SoundBank.Make);

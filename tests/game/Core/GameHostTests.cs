@@ -18,8 +18,7 @@ public sealed class GameHostTests
     [Fact]
     public void The_authored_scene_converts_its_world_and_leaves_the_interface_to_the_scene()
     {
-        using var game = new HeadlessGame();
-        game.Scene.Find("Canvas/Panel")!.SetActive(true);
+        using var game = HeadlessGame.WithShippedScene(HeadlessGame.DemoScene);
         game.Step();
 
         var camera = game.Em.CreateEntityQuery(Query.All<MainCamera>()).GetSingletonEntity();
@@ -33,9 +32,8 @@ public sealed class GameHostTests
         var entries = game.DrawList.Entries.ToArray();
         var world = entries.Where(e => e.Layer == DrawLayer.World).ToArray();
         var ui = entries.Where(e => e.Layer == DrawLayer.Ui).ToArray();
-        // The demo objects, the ghost pot and the initial pot's view, the HUD (its frames and pills in nine slices);
-        // the coin label, the ghost pot's price and the HUD texts.
-        Assert.Equal((57, 9), (world.Count(e => e.Kind == DrawKind.Sprite), world.Count(e => e.Kind == DrawKind.Text)));
+        // The field with its shelves, bars and watering pot, the demo ground and objects, the ghost pot and the initial pot's view, the HUD (frames, pills, shelves and bar backs in slices); their texts.
+        Assert.Equal((87, 11), (world.Count(e => e.Kind == DrawKind.Sprite), world.Count(e => e.Kind == DrawKind.Text)));
         Assert.DoesNotContain(entries, e => e.Layer == DrawLayer.Sharp);
         Assert.Contains(ui, e => e.Kind == DrawKind.PushClip);
         Assert.True(world.Max(e => e.Sequence) < ui.Min(e => e.Sequence), "the interface is appended after the world");
@@ -44,7 +42,7 @@ public sealed class GameHostTests
     [Fact]
     public void Scene_components_run_after_the_world_clock_and_before_the_transforms()
     {
-        using var game = new HeadlessGame();
+        using var game = HeadlessGame.WithShippedScene(HeadlessGame.DemoScene);
         var probe = game.Scene.CreateObject("Probe").AddPart(new PotMover());
         game.Step(3);
 
@@ -58,8 +56,7 @@ public sealed class GameHostTests
     [InlineData(270f, 700f, false)]
     public void A_press_on_the_interface_clicks_it_and_never_reaches_the_world(float x, float y, bool onButton)
     {
-        using var game = new HeadlessGame();
-        game.Scene.Find("Canvas/Panel")!.SetActive(true);
+        using var game = HeadlessGame.WithShippedScene(HeadlessGame.DemoScene);
         game.Step();
         var clicks = 0;
         game.Scene.Find("Canvas/Panel/Buy")!.GetPart<Button>()!.OnClick.Add(() => clicks++);

@@ -39,16 +39,28 @@ public sealed class HeadlessGame : IDisposable
     /// that a later game can start from what this one saved; a folder of its own when null.
     /// </summary>
     public HeadlessGame(string? home, Type[] extraSystems, params (string Name, string Json)[] sceneFiles)
+        : this(home, extraSystems, shippedScene: false, sceneFiles)
+    {
+    }
+
+    HeadlessGame(string? home, Type[] extraSystems, bool shippedScene, (string Name, string Json)[] sceneFiles)
     {
         ownsFolder = home is null;
         folder = home ?? Directory.CreateTempSubdirectory("garden-host-").FullName;
-        var assets = sceneFiles.Length == 0 ? Assets : WriteAssets(sceneFiles);
+        var assets = sceneFiles.Length == 0 ? Assets : shippedScene ? WriteBeside(sceneFiles) : WriteAssets(sceneFiles);
         Folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), assets);
         Settings = StoredSettings.Load(Folders.SettingsPath);
         Game = new GameHost(Folders, Settings, new SilentAudioBackend(), extraSystems);
         Host = new HeadlessHost(Game);
         Game.Start(Host.View);
     }
+
+    /// <summary>The shipped game with the given scene files loaded beside its own.</summary>
+    public static HeadlessGame WithShippedScene(params (string Name, string Json)[] sceneFiles) => new(null, [], shippedScene: true, sceneFiles);
+
+    /// <summary>The demo objects the host tests look at (material swatches, a label, a pot, a popup, a small interface).</summary>
+    public static (string Name, string Json)[] DemoScene =>
+        [.. Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "Demo"), "*.json").Order().Select(f => (Path.GetFileName(f), File.ReadAllText(f)))];
 
     public AppFolders Folders { get; }
 
@@ -94,6 +106,22 @@ public sealed class HeadlessGame : IDisposable
         Host.Close();
         World.DefaultGameObjectInjectionWorld = previousDefault;
         if (ownsFolder) Directory.Delete(folder, recursive: true);
+    }
+
+    // The shipped assets, their scene folder copied with the given files added.
+    string WriteBeside((string Name, string Json)[] sceneFiles)
+    {
+        var assets = Directory.CreateDirectory(Path.Combine(folder, "assets")).FullName;
+        foreach (var shipped in Directory.EnumerateDirectories(Assets))
+        {
+            var name = Path.GetFileName(shipped);
+            if (name != "scene") Directory.CreateSymbolicLink(Path.Combine(assets, name), shipped);
+        }
+        var scene = Directory.CreateDirectory(Path.Combine(assets, "scene")).FullName;
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Assets, "scene")))
+            File.Copy(file, Path.Combine(scene, Path.GetFileName(file)));
+        foreach (var (name, json) in sceneFiles) File.WriteAllText(Path.Combine(scene, name), json);
+        return assets;
     }
 
     string WriteAssets((string Name, string Json)[] sceneFiles)

@@ -92,6 +92,8 @@ public sealed class NewGardenPlayTests : IDisposable
     public void A_new_garden_is_planted_watered_grown_harvested_and_buys_its_second_pot_by_touch()
     {
         StepUntil(() => Hub.init, 120, "the hub's start-up");
+        // The stand-in takes the shipped seed panel's place.
+        foreach (var shipped in Hub.SceneObject.Parts.OfType<IPanel<UISeedContext>>().OfType<SceneComponent>().ToArray()) shipped.Remove();
         var panel = Hub.SceneObject.AddPart(new SeedPanel());
         var pot = One(Query.All<Pot>());
         var baseView = Get<BaseViewEntity>(pot).value;
@@ -167,16 +169,15 @@ public sealed class NewGardenPlayTests : IDisposable
     X3 Collectable(Entity pot) => Em.HasComponent<Coin>(pot) && Em.HasComponent<CoinViewEntity>(pot) ? Get<Coin>(pot).value : new X3(0);
 
     /// <summary>
-    /// Drags the watering pot from its home so that its spout stands over <paramref name="pot"/>, holds it there
+    /// Drags the watering pot from its home to <paramref name="pot"/> (the sprite slides its spout under the finger), holds it there
     /// until the tank has run dry or for five seconds, lets go and waits for it to be home again.
     /// </summary>
     void Water(Entity pot)
     {
         var wateringPot = One(Query.All<WateringPot>());
-        var spout = One(Query.All<PourCircle>());
         var potView = Get<PotViewEntity>(pot).value;
         var home = At(wateringPot);
-        var overPot = At(potView) + new Vector3(Get<Circle>(potView).offset, 0) - (At(spout) - home);
+        var overPot = At(potView) + new Vector3(Get<Circle>(potView).offset, 0);
         var towards = Vector3.Normalize(overPot - home);
         // The finger first travels past the drag threshold while still on the watering pot, which then follows it.
         game.Host.Script.Press(Screen(home)).MoveTo(Screen(home + towards * 0.3f), 2).MoveTo(Screen(overPot), 30);

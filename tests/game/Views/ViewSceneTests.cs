@@ -4,15 +4,17 @@ using Core.Touchs.Components;
 using Ecs;
 using Ecs.Transforms;
 using Game.Tests.Core;
+using Game.Tests.Fixtures;
 using Idle.Plants.Components;
 using Idle.Views;
 using Idle.Views.Components;
 using Platform.Rendering;
-using Tweens.Components;
 using Species = Idle.Scriptables.Type;
+using Tweens.Components;
 
 namespace Game.Tests.Views;
 
+[Collection(DefaultWorldCollection.Name)]
 public sealed class ViewSceneTests
 {
     static Entity Template(HeadlessGame game, ComponentType marker) =>

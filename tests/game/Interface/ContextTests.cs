@@ -1,0 +1,177 @@
+using System.Numerics;
+using Core.Components;
+using Ecs;
+using Game.Tests.Fixtures;
+using Idle;
+using Idle.Components;
+using Idle.Contexts;
+using Idle.Orders.Components;
+using Idle.Plants.Components;
+using Idle.Pots.Components;
+using Idle.UIs.Components;
+using Species = Idle.Scriptables.Type;
+
+namespace Game.Tests.Interface;
+
+[Collection(DefaultWorldCollection.Name)]
+public sealed class ContextTests
+{
+    static Context ContextOf(UiGame ui) => ui.Hub.SceneObject.GetPart<Context>()!;
+
+    static void SetSeeds(UiGame ui, params (Species Species, int Count)[] owned)
+    {
+        var seeds = ui.Em.GetBuffer<Int>(ui.Em.CreateEntityQuery(Query.All<Seed, Int, Inventory>()).GetSingletonEntity());
+        for (var i = 0; i < seeds.Length; i++) seeds[i] = default;
+        foreach (var (species, count) in owned) seeds[(int)species] = new Int { value = count };
+    }
+
+    static Entity Order(UiGame ui, bool sold, params (Species Species, int Count)[] asks)
+    {
+        var order = ui.Em.CreateEntity(typeof(Order), typeof(Plant));
+        var wants = ui.Em.AddBuffer<Int>(order);
+        for (var i = 0; i < Idle.Idle.typeCount; i++) wants.Add(default);
+        foreach (var (species, count) in asks) wants[(int)species] = new Int { value = count };
+        if (sold) ui.Em.AddComponent<Sale>(order);
+        return order;
+    }
+
+    static Entity EmptyPot(UiGame ui) =>
+        ui.Em.CreateEntityQuery(Query.All<Pot>().WithNone<PlantEntity>()).ToEntityArray().First();
+
+    static Species[] Shown(Context context) =>
+        [.. context.seedContent!.SceneObject.Children.Where(c => c.Active)
+            .Select(c => (Species)Array.IndexOf(context.buttons, c.GetPart<SeedButtonView>()))];
+
+    [Fact]
+    public void The_seed_panel_shows_the_species_held_with_their_counts_cheapest_first()
+    {
+        using var ui = new UiGame();
+        var context = ContextOf(ui);
+        // Every species has a button with its icon and its seed price; none for the empty species.
+        Assert.Null(context.buttons[0]);
+        Assert.All(context.buttons[1..], b => Assert.NotNull(b!.icon!.Sprite));
+        Assert.Equal(Idle.Idle.typeCount - 1, context.coinDict.Count);
+        Assert.Equal("daisy-icon", context.buttons[(int)Species.Daisy]!.icon!.Sprite!.Name);
+
+        SetSeeds(ui, (Species.Marigold, 2), (Species.Sunflower, 1), (Species.Tulip, 4));
+        context.coinDict[context.buttons[(int)Species.Sunflower]!] = X3.Parse("50");
+        ui.Hub.Show(new UISeedContext { entity = EmptyPot(ui) });
+
+        Assert.True(context.potContext!.SceneObject.ActiveInHierarchy);
+        Assert.False(context.plantContext!.SceneObject.Active);
+        Assert.Equal([Species.Sunflower, Species.Marigold, Species.Tulip], Shown(context));
+        Assert.Equal(["1", "2", "4"], Shown(context).Select(s => context.buttons[(int)s]!.label!.Text));
+    }
+
+    [Fact]
+    public void Species_that_open_orders_ask_for_come_first_and_a_sold_order_asks_for_nothing()
+    {
+        using var ui = new UiGame();
+        var context = ContextOf(ui);
+        SetSeeds(ui, (Species.Daisy, 1), (Species.Poppy, 3), (Species.Pansy, 1), (Species.Lavender, 2));
+        Order(ui, sold: false, (Species.Pansy, 2));
+        Order(ui, sold: false, (Species.Pansy, 3), (Species.Poppy, 1));
+        Order(ui, sold: true, (Species.Lavender, 5));
+
+        ui.Hub.Show(new UISeedContext { entity = EmptyPot(ui) });
+
+        Assert.Equal([Species.Poppy, Species.Pansy, Species.Daisy, Species.Lavender], Shown(context));
+    }
+
+    [Fact]
+    public void A_seed_press_plants_the_species_in_the_pot_and_closes_the_panel()
+    {
+        using var ui = new UiGame();
+        var context = ContextOf(ui);
+        SetSeeds(ui, (Species.Daisy, 2), (Species.Tulip, 1));
+        var pot = EmptyPot(ui);
+        ui.Hub.Show(new UISeedContext { entity = pot });
+
+        context.buttons[(int)Species.Tulip]!.button!.OnPointerClick();
+
+        Assert.Equal(0, ui.Hub.OpenCount);
+        Assert.False(context.potContext!.SceneObject.Active);
+        Assert.True(ui.Em.HasComponent<PlantHere>(pot));
+        Assert.Equal((int)Species.Tulip, ui.Em.GetComponentData<Id>(pot).value);
+        ui.Step(3);
+        var plant = ui.Em.GetComponentData<PlantEntity>(pot).value;
+        Assert.Equal((int)Species.Tulip, ui.Em.GetComponentData<Id>(plant).value);
+        Assert.Equal(0, ui.Em.GetBuffer<Int>(ui.Em.CreateEntityQuery(Query.All<Seed, Int, Inventory>()).GetSingletonEntity())[(int)Species.Tulip].value);
+    }
+
+    public static TheoryData<string> Gone => new() { "destroyed", "planted" };
+
+    [Theory]
+    [MemberData(nameof(Gone))]
+    public void A_seed_press_for_a_pot_that_is_no_longer_empty_only_closes_the_panel(string what)
+    {
+        using var ui = new UiGame();
+        var context = ContextOf(ui);
+        SetSeeds(ui, (Species.Daisy, 2));
+        var pot = EmptyPot(ui);
+        ui.Hub.Show(new UISeedContext { entity = pot });
+        if (what == "destroyed") ui.Em.DestroyEntity(pot);
+        else ui.Em.AddComponentData(pot, new PlantEntity { value = ui.Em.CreateEntity() });
+
+        context.buttons[(int)Species.Daisy]!.button!.OnPointerClick();
+
+        Assert.Equal(0, ui.Hub.OpenCount);
+        Assert.Equal(0, ui.Count(typeof(PlantHere)));
+    }
+
+    [Fact]
+    public void The_plant_panel_opens_at_the_pot_and_its_removal_removes_the_plant_it_was_opened_for()
+    {
+        using var ui = new UiGame();
+        var context = ContextOf(ui);
+        var plant = ui.Em.CreateEntity(typeof(Plant));
+        ui.Hub.Show(new UIPlantContext { entity = plant, translation = new Vector3(2.3f, -0.6f, 0f) });
+
+        Assert.True(context.plantContext!.SceneObject.ActiveInHierarchy);
+        Assert.False(context.potContext!.SceneObject.Active);
+        Assert.Equal(new Vector2(2.3f, -0.6f) * context.pixelsPerUnit, context.plantPanel!.AnchoredPosition);
+        Assert.False(ui.Hub.black!.SceneObject.Active);
+
+        context.removeButton!.OnPointerClick();
+        Assert.True(ui.Em.HasComponent<Remove>(plant));
+        Assert.Equal(0, ui.Hub.OpenCount);
+        Assert.True(ui.Hub.black!.SceneObject.Active);
+    }
+
+    [Fact]
+    public void The_removal_for_a_plant_that_is_gone_only_closes_the_panel()
+    {
+        using var ui = new UiGame();
+        var context = ContextOf(ui);
+        var plant = ui.Em.CreateEntity(typeof(Plant));
+        ui.Hub.Show(new UIPlantContext { entity = plant });
+        ui.Em.DestroyEntity(plant);
+        // The slot is taken by a new entity that is no plant.
+        var other = ui.Em.CreateEntity(typeof(Pot));
+
+        context.RemovePlant();
+
+        Assert.Equal(0, ui.Hub.OpenCount);
+        Assert.False(ui.Em.HasComponent<Remove>(other));
+    }
+
+    [Fact]
+    public void Every_close_control_closes_the_panel_and_a_second_click_closes_nothing_below()
+    {
+        using var ui = new UiGame();
+        var context = ContextOf(ui);
+        SetSeeds(ui, (Species.Daisy, 1));
+        foreach (var close in context.closeButtons)
+        {
+            ui.Hub.Show(new UIShop());
+            if (close.SceneObject.Path.Contains("Plant")) ui.Hub.Show(new UIPlantContext { entity = ui.Em.CreateEntity(typeof(Plant)) });
+            else ui.Hub.Show(new UISeedContext { entity = EmptyPot(ui) });
+            close.OnPointerClick();
+            close.OnPointerClick();
+            Assert.Equal(1, ui.Hub.OpenCount);
+            Assert.Same(ui.Shop, ui.Hub.Top);
+            ui.Hub.Close();
+        }
+        Assert.Equal(4, context.closeButtons.Count);
+    }
+}
