@@ -1,6 +1,4 @@
-using Core.Components;
 using Ecs;
-using Idle.Components;
 using Idle.Currencies.Components;
 using Idle.Systems;
 using Idle.Views.Components;
@@ -9,20 +7,12 @@ namespace Idle.Currencies.Systems;
 
 /// <summary>Writes the coin total, in its short text, into the HUD coin label whenever the wallet is marked Update.</summary>
 [UpdateInGroup(typeof(PresentationIdleGroup))]
-public sealed class UpdateTotalCoinLabelSystem : SystemBase
+public sealed class UpdateTotalCoinLabelSystem : TotalLabelSystem<Coin, TotalCoinLabel, UpdateTotalCoinLabelSystem.Short>
 {
-    EntityQuery wallet = null!;
-    EntityQuery labels = null!;
-
-    protected override void OnCreate()
+    public readonly struct Short : ITotalText<Coin>
     {
-        wallet = GetEntityQuery(Query.All<Update, Inventory, Coin>());
-        labels = EntityManager.CreateEntityQuery(Query.All<TotalCoinLabel>());
-    }
+        public static string Name => "coin";
 
-    protected override void OnUpdate()
-    {
-        if (TotalLabels.Single(EntityManager, labels, "coin") is not { } label) return;
-        Entities.With(wallet).ForEach((ref Coin coin) => label.Text = coin.value.ToString()).Run();
+        public static string Text(in Coin total) => total.value.ToString();
     }
 }

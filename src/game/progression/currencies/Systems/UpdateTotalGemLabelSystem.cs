@@ -1,7 +1,5 @@
 using System.Globalization;
-using Core.Components;
 using Ecs;
-using Idle.Components;
 using Idle.Currencies.Components;
 using Idle.Systems;
 using Idle.Views.Components;
@@ -10,20 +8,12 @@ namespace Idle.Currencies.Systems;
 
 /// <summary>Writes the gem total, in plain decimal, into the HUD gem label whenever the wallet is marked Update.</summary>
 [UpdateInGroup(typeof(PresentationIdleGroup))]
-public sealed class UpdateTotalGemLabelSystem : SystemBase
+public sealed class UpdateTotalGemLabelSystem : TotalLabelSystem<Gem, TotalGemLabel, UpdateTotalGemLabelSystem.Plain>
 {
-    EntityQuery wallet = null!;
-    EntityQuery labels = null!;
-
-    protected override void OnCreate()
+    public readonly struct Plain : ITotalText<Gem>
     {
-        wallet = GetEntityQuery(Query.All<Update, Inventory, Gem>());
-        labels = EntityManager.CreateEntityQuery(Query.All<TotalGemLabel>());
-    }
+        public static string Name => "gem";
 
-    protected override void OnUpdate()
-    {
-        if (TotalLabels.Single(EntityManager, labels, "gem") is not { } label) return;
-        Entities.With(wallet).ForEach((ref Gem gem) => label.Text = gem.value.ToString(CultureInfo.InvariantCulture)).Run();
+        public static string Text(in Gem total) => total.value.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -17,6 +17,8 @@ public sealed class UpdateLevelLabelSystem : SystemBase
     EntityQuery dirty = null!;
     EntityQuery labels = null!;
     EntityQuery table = null!;
+    int shown = -1;
+    TextLabel? shownOn;
 
     protected override void OnCreate()
     {
@@ -29,17 +31,17 @@ public sealed class UpdateLevelLabelSystem : SystemBase
     {
         var count = table.CalculateEntityCount() == 1 ? EntityManager.GetBuffer<LevelExp>(table.GetSingletonEntity()).Length : 0;
         var label = HudCompanion.Single<TextLabel>(labels);
-        foreach (var entity in dirty.ToEntityArray())
+        // The mark stays while panels still have to redraw, so the text is written only when the level changed.
+        if (!dirty.TryGetFirstEntity(out var entity)) return;
+        var level = EntityManager.GetComponentData<Level>(entity).value;
+        if (level >= count)
         {
-            var level = EntityManager.GetComponentData<Level>(entity).value;
-            if (level < count)
-            {
-                if (label != null) label.Text = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                continue;
-            }
             if (label != null) label.Text = "max";
             Enabled = false;
             return;
         }
+        if (label == null || (level == shown && ReferenceEquals(label, shownOn))) return;
+        label.Text = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        (shown, shownOn) = (level, label);
     }
 }
