@@ -1,8 +1,6 @@
 using Ecs;
 using Idle;
-using Platform.Audio;
 using Platform.Rendering;
-using Platform.Storage;
 using Platform.Window;
 
 namespace Bench;
@@ -22,34 +20,20 @@ internal static class FrameAllocations
 
     public static int Run(string[] args)
     {
-        var folder = Directory.CreateTempSubdirectory("garden-frame-allocations-").FullName;
-        var previousDefault = World.DefaultGameObjectInjectionWorld;
-        try
-        {
-            var folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), Path.Combine(AppContext.BaseDirectory, "assets"));
-            var settings = StoredSettings.Load(folders.SettingsPath);
-            using var audio = new SilentAudioBackend();
-            // The minute's save is not a steady frame; see FrameBench.
-            var game = new GameHost(folders, settings, audio) { SaveEvery = float.PositiveInfinity };
-            if (args.Contains("--window")) return InWindow(game);
-            var host = new HeadlessHost(game);
-            game.Start(host.View);
-            host.Step(Warmup);
-            var touching = args.Contains("--touch");
-            if (args.Contains("--systems")) return BySystem(game, host, touching);
-            if (touching) Touch(host, Warmup);
-            var before = GC.GetTotalAllocatedBytes(precise: true);
-            if (touching) Touch(host, Frames);
-            else host.Step(Frames);
-            Report(touching ? "headless, tapping" : "headless", GC.GetTotalAllocatedBytes(precise: true) - before);
-            host.Close();
-            return 0;
-        }
-        finally
-        {
-            World.DefaultGameObjectInjectionWorld = previousDefault;
-            Directory.Delete(folder, recursive: true);
-        }
+        using var scratch = new ScratchGame("frame-allocations");
+        var game = scratch.Game;
+        if (args.Contains("--window")) return InWindow(game);
+        var host = scratch.StartHeadless();
+        host.Step(Warmup);
+        var touching = args.Contains("--touch");
+        if (args.Contains("--systems")) return BySystem(game, host, touching);
+        if (touching) Touch(host, Warmup);
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        if (touching) Touch(host, Frames);
+        else host.Step(Frames);
+        Report(touching ? "headless, tapping" : "headless", GC.GetTotalAllocatedBytes(precise: true) - before);
+        host.Close();
+        return 0;
     }
 
     static int InWindow(GameHost game)

@@ -1,10 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Ecs;
-using Idle;
-using Platform.Audio;
-using Platform.Rendering;
-using Platform.Storage;
 using Platform.Window;
 
 namespace Bench;
@@ -21,9 +16,7 @@ namespace Bench;
 public class FrameBench
 {
     private static readonly Vector2 Middle = new(270, 480);
-    private string folder = null!;
-    private World? previousDefault;
-    private SilentAudioBackend audio = null!;
+    private ScratchGame scratch = null!;
     private HeadlessHost game = null!;
     private HeadlessHost empty = null!;
 
@@ -44,13 +37,8 @@ public class FrameBench
 
     private void StartGame()
     {
-        previousDefault = World.DefaultGameObjectInjectionWorld;
-        folder = Directory.CreateTempSubdirectory("garden-frame-bench-").FullName;
-        var folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), Path.Combine(AppContext.BaseDirectory, "assets"));
-        audio = new SilentAudioBackend();
-        var host = new GameHost(folders, StoredSettings.Load(folders.SettingsPath), audio) { SaveEvery = float.PositiveInfinity };
-        game = new HeadlessHost(host);
-        host.Start(game.View);
+        scratch = new ScratchGame("frame-bench");
+        game = scratch.StartHeadless();
         empty = new HeadlessHost(new EmptyFrame());
         empty.Step(120);
     }
@@ -59,9 +47,7 @@ public class FrameBench
     public void Cleanup()
     {
         game.Close();
-        audio.Dispose();
-        World.DefaultGameObjectInjectionWorld = previousDefault;
-        Directory.Delete(folder, recursive: true);
+        scratch.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -75,28 +61,5 @@ public class FrameBench
     {
         if (game.Script.IsIdle) game.Script.Tap(Middle, heldFrames: 3).Wait(2);
         game.Step();
-    }
-
-    private sealed class EmptyFrame : IFrameHandler
-    {
-        public void Pause(bool paused)
-        {
-        }
-
-        public void Update(in FrameInfo frame)
-        {
-        }
-
-        public void Draw(DrawList list)
-        {
-        }
-
-        public void EndFrame()
-        {
-        }
-
-        public void Teardown()
-        {
-        }
     }
 }

@@ -1,9 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Ecs;
-using Idle;
-using Platform.Audio;
-using Platform.Rendering;
-using Platform.Storage;
 using Platform.Window;
 
 namespace Bench;
@@ -17,25 +12,17 @@ public class GameFrameBench
 {
     private const int Pots = 60;
 
-    private string folder = null!;
-    private World? previousDefault;
-    private SilentAudioBackend audio = null!;
+    private ScratchGame scratch = null!;
     private HeadlessHost game = null!;
     private HeadlessHost empty = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        previousDefault = World.DefaultGameObjectInjectionWorld;
-        folder = Directory.CreateTempSubdirectory("garden-game-frame-bench-").FullName;
-        var folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), Path.Combine(AppContext.BaseDirectory, "assets"));
-        audio = new SilentAudioBackend();
-        // The minute's save is not a steady frame.
-        var host = new GameHost(folders, StoredSettings.Load(folders.SettingsPath), audio) { SaveEvery = float.PositiveInfinity };
-        game = new HeadlessHost(host);
-        host.Start(game.View);
-        FullGarden.Fill(host.World, game, Pots);
-        empty = new HeadlessHost(new NoFrame());
+        scratch = new ScratchGame("game-frame-bench");
+        game = scratch.StartHeadless();
+        FullGarden.Fill(scratch.Game.World, game, Pots);
+        empty = new HeadlessHost(new EmptyFrame());
         empty.Step(120);
     }
 
@@ -43,9 +30,7 @@ public class GameFrameBench
     public void Cleanup()
     {
         game.Close();
-        audio.Dispose();
-        World.DefaultGameObjectInjectionWorld = previousDefault;
-        Directory.Delete(folder, recursive: true);
+        scratch.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -53,27 +38,4 @@ public class GameFrameBench
 
     [Benchmark]
     public void GameScene() => game.Step();
-
-    private sealed class NoFrame : IFrameHandler
-    {
-        public void Pause(bool paused)
-        {
-        }
-
-        public void Update(in FrameInfo frame)
-        {
-        }
-
-        public void Draw(DrawList list)
-        {
-        }
-
-        public void EndFrame()
-        {
-        }
-
-        public void Teardown()
-        {
-        }
-    }
 }

@@ -1,10 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Ecs;
-using Idle;
-using Platform.Audio;
 using Platform.Rendering;
-using Platform.Storage;
 using Platform.Window;
 using Raylib_cs;
 
@@ -24,9 +20,7 @@ public class GameRenderBench
     private readonly DrawList plain = new();
     private RaylibRenderer renderer = null!;
     private PixelViewport viewport;
-    private string folder = null!;
-    private World? previousDefault;
-    private SilentAudioBackend audio = null!;
+    private ScratchGame scratch = null!;
     private HeadlessHost game = null!;
 
     [GlobalSetup]
@@ -46,15 +40,9 @@ public class GameRenderBench
             plain.AddSprite(DrawLayer.World, 0, new SpriteQuad(at, sprite, sprite.Size, sprite.Pivot, Vector4.One));
         }
 
-        previousDefault = World.DefaultGameObjectInjectionWorld;
-        folder = Directory.CreateTempSubdirectory("garden-game-render-bench-").FullName;
-        var folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), Path.Combine(AppContext.BaseDirectory, "assets"));
-        audio = new SilentAudioBackend();
-        // The minute's save is not a steady frame.
-        var host = new GameHost(folders, StoredSettings.Load(folders.SettingsPath), audio) { SaveEvery = float.PositiveInfinity };
-        game = new HeadlessHost(host);
-        host.Start(game.View);
-        FullGarden.Fill(host.World, game, 60);
+        scratch = new ScratchGame("game-render-bench");
+        game = scratch.StartHeadless();
+        FullGarden.Fill(scratch.Game.World, game, 60);
         Render(game.DrawList, game.View);
     }
 
@@ -62,9 +50,7 @@ public class GameRenderBench
     public void Cleanup()
     {
         game.Close();
-        audio.Dispose();
-        World.DefaultGameObjectInjectionWorld = previousDefault;
-        Directory.Delete(folder, recursive: true);
+        scratch.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
     }
