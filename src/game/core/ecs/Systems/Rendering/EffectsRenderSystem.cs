@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ecs;
 using Ecs.Transforms;
 using Platform.Particles;
@@ -20,6 +21,12 @@ public sealed class EffectsRenderSystem : SystemBase
     /// <summary>Where the drawing goes; the effects still step without one.</summary>
     public DrawList? Target { get; set; }
 
+    /// <summary>
+    /// World to view pixels: an effect drawn in the interface layer (over the panels) follows its entity through
+    /// it. Without it such an effect stands at its entity's world coordinates read as pixels.
+    /// </summary>
+    public Func<Vector3, Vector3>? ToView { get; set; }
+
     protected override void OnCreate()
     {
         emitters = GetEntityQuery(Query.All<LocalToWorld, ParticleEmitter>());
@@ -39,7 +46,8 @@ public sealed class EffectsRenderSystem : SystemBase
         public void Execute(Entity entity, int index, ref LocalToWorld world, ref ParticleEmitter emitter)
         {
             if (emitter.Parent is null) system.LinkToEnclosingSystem(entity, emitter);
-            system.Effects.Follow(emitter, world.Position);
+            var at = emitter.Layer == DrawLayer.Ui && system.ToView is { } toView ? toView(world.Position) : world.Position;
+            system.Effects.Follow(emitter, at);
         }
     }
 

@@ -23,6 +23,11 @@ public sealed class WorldRenderer
         sprites.Target = DrawList;
         effects = world.GetOrCreateSystem<EffectsRenderSystem>();
         effects.Target = DrawList;
+        effects.ToView = at =>
+        {
+            var pixel = view.Main.WorldToScreenPoint(at);
+            return new(pixel.X, pixel.Y, 0f);
+        };
         world.GetOrCreateSystem<RenderingSystem>().Render = Render;
     }
 
