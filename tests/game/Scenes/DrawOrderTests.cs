@@ -4,6 +4,7 @@ using Game.Tests.Core;
 using Game.Tests.Fixtures;
 using Idle.Plants.Components;
 using Idle.Pots.Components;
+using Idle.Tutorials.Components;
 using Idle.Views.Components;
 using Platform.Particles;
 using Platform.Rendering;
@@ -12,7 +13,8 @@ namespace Game.Tests.Scenes;
 
 /// <summary>
 /// The shipped scene draws, from back to front: background, pots, plants, bars and labels, coin and gem views,
-/// effects and the HUD; the panels are interface, drawn after the whole world.
+/// effects and the HUD; the panels are interface, drawn after the whole world, and the tutorial's tap-here
+/// marker is drawn over them.
 /// </summary>
 [Collection(DefaultWorldCollection.Name)]
 public sealed class DrawOrderTests
@@ -42,6 +44,18 @@ public sealed class DrawOrderTests
         }
     }
 
+    [Fact]
+    public void The_tap_here_marker_draws_over_the_panels()
+    {
+        using var game = new HeadlessGame();
+        game.Step();
+        var em = game.Em;
+        var template = em.CreateEntityQuery(Query.All<TutorialTouchParticles, Prefab>()).GetSingletonEntity();
+        var marker = em.GetComponentObject<ParticleEmitter>(template);
+        Assert.Equal(DrawLayer.Ui, marker.Layer);
+        Assert.True(marker.Loop, "the marker emits until the tutorial stops it");
+    }
+
     static (DrawLayer Layer, int Order)? Drawn(EntityManager em, Entity entity)
     {
         if (em.TryGetComponentObject<SpriteRenderer>(entity, out var sprite)) return (sprite.Layer, sprite.SortingOrder);
@@ -55,6 +69,7 @@ public sealed class DrawOrderTests
         if (em.GetName(entity) is "Background" or "Upper Shelf" or "Lower Shelf") return "background";
         if (em.HasComponent<PotView>(entity) || em.HasComponent<GhostPotView>(entity)) return "pots";
         if (em.HasComponent<PlantSprite>(entity)) return "plants";
+        if (em.HasComponent<TutorialTouchParticles>(entity)) return null;
         if (em.TryGetComponentObject<ParticleEmitter>(entity, out _)) return "effects";
         var root = entity;
         while (em.HasComponent<Parent>(root)) root = em.GetComponentData<Parent>(root).Value;

@@ -204,26 +204,26 @@ public sealed partial class TutorialSystem : SystemBase
     // Queue operations.
 
     /// <summary>Appends a repeating step: it runs every frame while at the front and calls <see cref="Next"/> itself.</summary>
-    void _(Action step) => actions.Enqueue(step);
+    internal void _(Action step) => actions.Enqueue(step);
 
     /// <summary>Appends a one-shot step: the step, then <see cref="Next"/>.</summary>
-    void __(Action step) => actions.Enqueue(() =>
+    internal void __(Action step) => actions.Enqueue(() =>
     {
         step();
         Next();
     });
 
-    void Next()
+    internal void Next()
     {
         if (actions.Count > 0) actions.Dequeue();
     }
 
-    void WaitFor(Func<bool> condition) => _(() =>
+    internal void WaitFor(Func<bool> condition) => _(() =>
     {
         if (condition()) Next();
     });
 
-    void WaitFor(Func<bool> condition, Func<bool>? cancel, Action? doCancel) => _(() =>
+    internal void WaitFor(Func<bool> condition, Func<bool>? cancel, Action? doCancel) => _(() =>
     {
         if (condition())
         {
@@ -237,7 +237,7 @@ public sealed partial class TutorialSystem : SystemBase
     });
 
     /// <summary>At the first entity of the query that passes the test: the action, then the marker stopped. Else maybe the cancel.</summary>
-    void ForEach(EntityQuery query, Func<Entity, bool> test, Action action, Func<bool>? cancel = null, Action? doCancel = null)
+    internal void ForEach(EntityQuery query, Func<Entity, bool> test, Action action, Func<bool>? cancel = null, Action? doCancel = null)
     {
         foreach (var entity in query.ToEntityArray())
         {
@@ -249,14 +249,14 @@ public sealed partial class TutorialSystem : SystemBase
         if (cancel?.Invoke() == true) doCancel?.Invoke();
     }
 
-    void Flush()
+    internal void Flush()
     {
         actions.Clear();
         target = Entity.Null;
         DestroyMarkSoft();
     }
 
-    void FillVars() => __(FillNow);
+    internal void FillVars() => __(FillNow);
 
     void FillNow()
     {
@@ -277,7 +277,7 @@ public sealed partial class TutorialSystem : SystemBase
     // Marker operations.
 
     /// <summary>Places a fresh marker at the position (in the next frame) and advances the queue.</summary>
-    void Mark(Vector3 position)
+    internal void Mark(Vector3 position)
     {
         DestroyMarkSoft();
         if (touchParticleTemplateQuery.TryGetFirstEntity(out var template))
@@ -294,7 +294,7 @@ public sealed partial class TutorialSystem : SystemBase
     }
 
     /// <summary>Marks the single entity of the query once there is one.</summary>
-    void Mark(EntityQuery single) => _(() =>
+    internal void Mark(EntityQuery single) => _(() =>
     {
         if (!single.TryGetSingletonEntity(out var entity)) return;
         target = entity;
@@ -302,7 +302,7 @@ public sealed partial class TutorialSystem : SystemBase
     });
 
     /// <summary>Waits for <paramref name="find"/> to find something, then marks where the scene object it stands for is.</summary>
-    void Mark<T>(Func<T?> find, Func<T, SceneObject?>? take = null) where T : class
+    internal void Mark<T>(Func<T?> find, Func<T, SceneObject?>? take = null) where T : class
     {
         WaitFor(() => find() is not null);
         _(() =>
@@ -320,7 +320,7 @@ public sealed partial class TutorialSystem : SystemBase
     }
 
     /// <summary>Marks the slot of the entity's base view (a pot's, which its plant links too) at the offset.</summary>
-    void MarkView(Entity entity, float offsetX, float offsetY) => _(() =>
+    internal void MarkView(Entity entity, float offsetX, float offsetY) => _(() =>
     {
         if (!EntityManager.Exists(entity))
         {
@@ -343,7 +343,7 @@ public sealed partial class TutorialSystem : SystemBase
     }
 
     /// <summary>With no menu the markers stop and lose their particles; under a menu they are destroyed.</summary>
-    void DestroyMarkSoft()
+    internal void DestroyMarkSoft()
     {
         if (!IsMenuShowing)
         {
@@ -358,7 +358,7 @@ public sealed partial class TutorialSystem : SystemBase
         foreach (var marker in touchParticleQuery.ToEntityArray()) Destroy(marker);
     }
 
-    void DestroyGhostLinked()
+    internal void DestroyGhostLinked()
     {
         foreach (var ghost in ghostQuery.ToEntityArray())
             foreach (var member in GetBuffer<LinkedEntityGroup>(ghost).ToArray()) Destroy(member.Value);
