@@ -19,9 +19,10 @@ using Platform.Storage;
 
 namespace Game.Tests.Tutorial;
 
-/// <summary>How far a plant has come.</summary>
-enum Stage
+/// <summary>How far a pot's plant has come; none for an empty pot.</summary>
+public enum Stage
 {
+    None,
     Growing,
     Full,
     Mature,
@@ -95,6 +96,7 @@ sealed class TutorialWorld : IDisposable
     /// <summary>A plant in the pot with its view at the slot; a full stage has its stage-up view, a mature plant <see cref="StateReach"/>.</summary>
     public Entity Plant(Entity pot, Stage stage = Stage.Growing)
     {
+        if (stage == Stage.None) return Entity.Null;
         var slot = Em.GetComponentData<LayoutOrder>(pot).value;
         var plant = Em.CreateEntity(typeof(Plant));
         Em.AddComponentData(plant, new LayoutOrder { value = slot });
