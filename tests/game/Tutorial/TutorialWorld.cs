@@ -68,6 +68,13 @@ sealed class TutorialWorld : IDisposable
 
     public void Step(int frames = 1) => world.Step(frames);
 
+    /// <summary>Steps until the condition holds, failing after <paramref name="frames"/> frames.</summary>
+    public void StepUntil(Func<bool> condition, string what, int frames = 30)
+    {
+        for (var frame = 0; frame < frames && !condition(); frame++) Step();
+        Assert.True(condition(), what);
+    }
+
     /// <summary>Steps until the tutorial has chosen a lesson (at most a few frames).</summary>
     public string Choose()
     {
