@@ -48,30 +48,34 @@ public sealed partial class TutorialSystem : SystemBase
     readonly Queue<Action> actions = new();
     // Entities given to the frame's buffer to destroy: destroying one twice would fail the whole playback.
     readonly HashSet<Entity> destroying = [];
-    EntityQuery exclusiveQuery = null!;
-    EntityQuery tapQuery = null!;
-    EntityQuery touchedQuery = null!;
-    EntityQuery plantHereQuery = null!;
-    EntityQuery startWateringPotDragQuery = null!;
-    EntityQuery stopWateringPotDragQuery = null!;
-    EntityQuery wateringPotTweenQuery = null!;
-    EntityQuery touchParticleQuery = null!;
-    EntityQuery touchParticleTemplateQuery = null!;
-    EntityQuery ghostQuery = null!;
-    EntityQuery ghostTemplateQuery = null!;
-    EntityQuery upgradeBuyRequestQuery = null!;
-    EntityQuery plantBuyRequestQuery = null!;
-    EntityQuery removePlantQuery = null!;
-    EntityQuery refreshedOrderQuery = null!;
-    EntityQuery potViewQuery = null!;
-    EntityQuery wateringPotQuery = null!;
-    EntityQuery ghostPotQuery = null!;
-    EntityQuery orderButtonQuery = null!;
-    EntityQuery upgradesButtonQuery = null!;
-    EntityQuery walletQuery = null!;
-    EntityQuery plantsQuery = null!;
-    EntityQuery potsQuery = null!;
-    EntityQuery cleanUpQuery = null!;
+    readonly EntityQuery<Exclusive> exclusiveQuery = new();
+    readonly EntityQuery<Tap> tapQuery = new();
+    readonly EntityQuery<Touched> touchedQuery = new();
+    readonly EntityQuery<PlantHere, Id> plantHereQuery = new();
+    readonly EntityQuery<WateringPot, Drag> startWateringPotDragQuery = new(q => q.WithNone<PourState>());
+    readonly EntityQuery<WateringPot, Drop, PourState> stopWateringPotDragQuery = new();
+    readonly EntityQuery<WateringPot, MoveTo> wateringPotTweenQuery = new();
+    readonly EntityQuery<TutorialTouchParticles> touchParticleQuery = new();
+    readonly EntityQuery<TutorialTouchParticles, Prefab> touchParticleTemplateQuery = new();
+    readonly EntityQuery ghostQuery = new(Query.All(typeof(GhostWateringPot), typeof(LinkedEntityGroup)));
+    readonly EntityQuery<GhostWateringPot, Prefab> ghostTemplateQuery = new();
+    readonly EntityQuery upgradeBuyRequestQuery = new(Query.All(typeof(BuyRequest), typeof(Int)));
+    readonly EntityQuery<Seed, BuyRequest> plantBuyRequestQuery = new();
+    readonly EntityQuery<Plant, Remove> removePlantQuery = new();
+    readonly EntityQuery<Order> refreshedOrderQuery = new(q => q.WithNone<Sale, Plant>());
+    readonly EntityQuery<PotView> potViewQuery = new();
+    readonly EntityQuery<WateringPot, Translation> wateringPotQuery = new();
+    readonly EntityQuery<GhostPotView, Translation> ghostPotQuery = new();
+    readonly EntityQuery<OrderButton, Translation> orderButtonQuery = new();
+    readonly EntityQuery<UpgradesButton, Translation> upgradesButtonQuery = new();
+    readonly EntityQuery<Inventory, Coin> walletQuery = new();
+    readonly EntityQuery<Plant, LayoutOrder> plantsQuery = new();
+    readonly EntityQuery<Pot, LayoutOrder> potsQuery = new();
+    readonly EntityQuery cleanUpQuery = new(new EntityQueryDesc
+    {
+        Any = [typeof(GhostWateringPot), typeof(TutorialTouchParticles)],
+        Options = EntityQueryOptions.IncludePrefab,
+    });
     ComponentSystemBase? adsOfferCoinSystem;
     EntityCommandBuffer commandBuffer = null!;
     Entity target, plant0, plant1, pot1, pot0, coins;
@@ -89,39 +93,7 @@ public sealed partial class TutorialSystem : SystemBase
 
     protected override void OnCreate()
     {
-        if (Stored(TutorialKey))
-        {
-            Enabled = false;
-            return;
-        }
-        exclusiveQuery = GetEntityQuery(Query.All<Exclusive>());
-        tapQuery = GetEntityQuery(Query.All<Tap>());
-        touchedQuery = GetEntityQuery(Query.All<Touched>());
-        plantHereQuery = GetEntityQuery(Query.All<PlantHere, Id>());
-        startWateringPotDragQuery = GetEntityQuery(Query.All<WateringPot, Drag>().WithNone<PourState>());
-        stopWateringPotDragQuery = GetEntityQuery(Query.All<WateringPot, Drop, PourState>());
-        wateringPotTweenQuery = GetEntityQuery(Query.All<WateringPot, MoveTo>());
-        touchParticleQuery = GetEntityQuery(Query.All<TutorialTouchParticles>());
-        touchParticleTemplateQuery = GetEntityQuery(Query.All<TutorialTouchParticles, Prefab>());
-        ghostQuery = GetEntityQuery(Query.All(typeof(GhostWateringPot), typeof(LinkedEntityGroup)));
-        ghostTemplateQuery = GetEntityQuery(Query.All<GhostWateringPot, Prefab>());
-        upgradeBuyRequestQuery = GetEntityQuery(Query.All(typeof(BuyRequest), typeof(Int)));
-        plantBuyRequestQuery = GetEntityQuery(Query.All<Seed, BuyRequest>());
-        removePlantQuery = GetEntityQuery(Query.All<Plant, Remove>());
-        refreshedOrderQuery = GetEntityQuery(Query.All<Order>().WithNone<Sale, Plant>());
-        potViewQuery = GetEntityQuery(Query.All<PotView>());
-        wateringPotQuery = GetEntityQuery(Query.All<WateringPot, Translation>());
-        ghostPotQuery = GetEntityQuery(Query.All<GhostPotView, Translation>());
-        orderButtonQuery = GetEntityQuery(Query.All<OrderButton, Translation>());
-        upgradesButtonQuery = GetEntityQuery(Query.All<UpgradesButton, Translation>());
-        walletQuery = GetEntityQuery(Query.All<Inventory, Coin>());
-        plantsQuery = GetEntityQuery(Query.All<Plant, LayoutOrder>());
-        potsQuery = GetEntityQuery(Query.All<Pot, LayoutOrder>());
-        cleanUpQuery = GetEntityQuery(new EntityQueryDesc
-        {
-            Any = [typeof(GhostWateringPot), typeof(TutorialTouchParticles)],
-            Options = EntityQueryOptions.IncludePrefab,
-        });
+        if (Stored(TutorialKey)) Enabled = false;
     }
 
     protected override void OnStartRunning()
