@@ -12,14 +12,8 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(PresentationSystemGroup))]
 public sealed class AlphaBySystem : SystemBase
 {
-    EntityQuery<AlphaBy> fading = null!;
-    EntityQuery<AlphaBy, SpriteRenderer> drawn = null!;
-
-    protected override void OnCreate()
-    {
-        fading = GetEntityQuery(Query.All<AlphaBy>());
-        drawn = GetEntityQuery(Query.All<AlphaBy, SpriteRenderer>());
-    }
+    readonly EntityQuery<AlphaBy> fading = new();
+    readonly EntityQuery<AlphaBy, SpriteRenderer> drawn = new();
 
     protected override void OnUpdate()
     {
