@@ -15,13 +15,7 @@ namespace Idle.Views.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class LinkCoinViewSystem() : LinkViewSystem<CoinView>("coin views")
 {
-    EntityQuery<LayoutOrder> pots = null!;
-
-    protected override void OnCreate()
-    {
-        pots = GetEntityQuery(Query.All<LayoutOrder>().WithAll<Coin, Pot>().WithNone<CoinViewEntity>());
-        base.OnCreate();
-    }
+    readonly EntityQuery<LayoutOrder> pots = new(q => q.WithAll<Coin, Pot>().WithNone<CoinViewEntity>());
 
     protected override void OnUpdate()
     {

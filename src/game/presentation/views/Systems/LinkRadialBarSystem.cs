@@ -13,13 +13,7 @@ namespace Idle.Views.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class LinkRadialBarSystem() : LinkViewSystem<RadialBar>("radial bars")
 {
-    EntityQuery<PotEntity> requests = null!;
-
-    protected override void OnCreate()
-    {
-        requests = GetEntityQuery(Query.All<PotEntity>().WithAll<BaseView, LinkRadialBar>());
-        base.OnCreate();
-    }
+    readonly EntityQuery<PotEntity> requests = new(q => q.WithAll<BaseView, LinkRadialBar>());
 
     protected override void OnUpdate()
     {
