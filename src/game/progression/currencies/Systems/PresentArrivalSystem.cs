@@ -13,14 +13,8 @@ public abstract class PresentArrivalSystem<TSprite, TPreset, TStep> : SystemBase
     where TPreset : unmanaged, IComponentData
     where TStep : struct, IArrivalStep<TPreset>
 {
-    EntityQuery arrived = null!;
-    EntityQuery target = null!;
-
-    protected override void OnCreate()
-    {
-        arrived = GetEntityQuery(Query.All<TSprite, TweenCompleted, DestroyEntityOnTweenComplete>());
-        target = EntityManager.CreateEntityQuery(default(TStep).Target);
-    }
+    readonly EntityQuery arrived = new(Query.All<TSprite, TweenCompleted, DestroyEntityOnTweenComplete>());
+    readonly EntityQuery target = new(default(TStep).Target, QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

@@ -14,9 +14,7 @@ namespace Idle.Farms.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class CollectFarmedCoinSystem : SystemBase
 {
-    EntityQuery<Coin> collected = null!;
-
-    protected override void OnCreate() => collected = GetEntityQuery(Query.All<Coin>().WithAll<Collect>());
+    readonly EntityQuery<Coin> collected = new(q => q.WithAll<Collect>());
 
     protected override void OnUpdate() =>
         collected.ForEachParallel(new Collected(CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter()));
