@@ -27,7 +27,7 @@ public sealed class LinkCoinViewSystem() : LinkViewSystem<CoinView>("coin views"
     {
         public void Execute(Entity pot, int index, ref LayoutOrder slot)
         {
-            var view = Idle.MakeView(template, slot, screen, index, commands);
+            var view = Idle.MakeView(template, slot, screen, commands.At(index));
             commands.AddComponent(index, view, new PotEntity { value = pot });
             commands.AddComponent(index, pot, new CoinViewEntity { value = view });
             commands.AddComponent<UpdateCoin>(index, pot);

@@ -60,7 +60,7 @@ public sealed class LinkGrowTimerAndLevelUpViewsSystem : SystemBase
     {
         public void Execute(Entity plant, int index, ref LayoutOrder slot, ref PotEntity pot)
         {
-            var view = Idle.MakeView(template, slot, screen, index, commands);
+            var view = Idle.MakeView(template, slot, screen, commands.At(index));
             commands.AddComponent(index, view, new PlantEntity { value = plant });
             commands.AddComponent(index, view, pot);
             commands.AddComponent(index, plant, new PlantTimerViewEntity { value = view });
@@ -71,7 +71,7 @@ public sealed class LinkGrowTimerAndLevelUpViewsSystem : SystemBase
     {
         public void Execute(Entity plant, int index, ref LayoutOrder slot)
         {
-            var view = Idle.MakeView(template, slot, screen, index, commands);
+            var view = Idle.MakeView(template, slot, screen, commands.At(index));
             commands.AddComponent(index, view, new PlantEntity { value = plant });
             commands.AddComponent(index, plant, new UpViewEntity { value = view });
         }

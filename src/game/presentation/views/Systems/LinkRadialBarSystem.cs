@@ -29,7 +29,7 @@ public sealed class LinkRadialBarSystem() : LinkViewSystem<RadialBar>("radial ba
         {
             // a base view always has its pot; the request waits if the pot has lost its slot
             if (!slots.TryGetComponent(pot.value, out var slot)) return;
-            var bar = Idle.MakeView<LinkRadialBar>(template, baseView, slot, screen, index, commands);
+            var bar = Idle.MakeView<LinkRadialBar>(template, baseView, slot, screen, commands.At(index));
             commands.AddComponent(index, baseView, new RadialBarEntity { value = bar });
             commands.AddComponent(index, bar, new BaseViewEntity { value = baseView });
         }

@@ -23,7 +23,7 @@ public abstract class PresentArrivalSystem<TSprite, TPreset, TStep> : SystemBase
         var commands = CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter();
         Entities.With(arrived).ForEach((Entity sprite, int index) =>
         {
-            Idle.Play(commands, index, default(TStep).Sound, false);
+            Idle.Play(commands.At(index), default(TStep).Sound, false);
             commands.AddComponent(index, total, pulse);
         }).ScheduleParallel();
     }

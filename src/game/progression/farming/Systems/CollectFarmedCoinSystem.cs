@@ -25,7 +25,7 @@ public sealed class CollectFarmedCoinSystem : SystemBase
         {
             var update = commands.CreateEntity(index);
             commands.AddComponent(index, update, new CoinUpdate { value = coin.value });
-            Idle.GameEvent(commands, index, EventId.coin_plant, coin.value);
+            Idle.GameEvent(commands.At(index), EventId.coin_plant, coin.value);
             commands.RemoveComponent<Coin>(index, pot);
             commands.RemoveComponent<Collect>(index, pot);
             commands.RemoveComponent<CoinViewEntity>(index, pot);
