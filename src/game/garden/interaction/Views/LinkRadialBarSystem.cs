@@ -13,13 +13,7 @@ namespace Idle.Views.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class LinkRadialBarSystem() : LinkViewSystem<RadialBar>("radial bars")
 {
-    EntityQuery<PotEntity> requests = null!;
-
-    protected override void OnCreate()
-    {
-        requests = GetEntityQuery(Query.All<PotEntity>().WithAll<BaseView, LinkRadialBar>());
-        base.OnCreate();
-    }
+    readonly EntityQuery<PotEntity> requests = new(q => q.WithAll<BaseView, LinkRadialBar>());
 
     protected override void OnUpdate()
     {
@@ -35,7 +29,7 @@ public sealed class LinkRadialBarSystem() : LinkViewSystem<RadialBar>("radial ba
         {
             // a base view always has its pot; the request waits if the pot has lost its slot
             if (!slots.TryGetComponent(pot.value, out var slot)) return;
-            var bar = Idle.MakeView<LinkRadialBar>(template, baseView, slot, screen, index, commands);
+            var bar = Idle.MakeView<LinkRadialBar>(template, baseView, slot, screen, commands.At(index));
             commands.AddComponent(index, baseView, new RadialBarEntity { value = bar });
             commands.AddComponent(index, bar, new BaseViewEntity { value = baseView });
         }

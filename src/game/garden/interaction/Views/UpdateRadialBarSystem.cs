@@ -16,13 +16,8 @@ namespace Idle.Views.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class UpdateRadialBarSystem : SystemBase
 {
-    EntityQuery<Delay, BaseViewEntity> bars = null!;
-    MaterialPropertyBlock block = null!;
-
-    protected override void OnCreate() =>
-        bars = GetEntityQuery(Query.All<Delay, BaseViewEntity>().WithAll<RadialBar, Update>());
-
-    protected override void OnStartRunning() => block ??= new MaterialPropertyBlock();
+    readonly EntityQuery<Delay, BaseViewEntity> bars = new(q => q.WithAll<RadialBar, Update>());
+    readonly MaterialPropertyBlock block = new();
 
     protected override void OnUpdate() =>
         bars.ForEach(new Fill(EntityManager, block, GetComponentDataFromEntity<TouchTime>(true), GetComponentDataFromEntity<Time>(true)));

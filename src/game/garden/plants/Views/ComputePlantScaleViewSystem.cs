@@ -16,18 +16,12 @@ namespace Idle.Plants.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup)), UpdateAfter(typeof(GrowSystem)), UpdateBefore(typeof(UpdatePlantTweensByWetSystem))]
 public sealed class ComputePlantScaleViewSystem : SystemBase
 {
-    EntityQuery<OriginScale, Parent> sprites = null!;
-    EntityQuery scaleTable = null!;
-
-    protected override void OnCreate()
-    {
-        sprites = GetEntityQuery(Query.All<OriginScale, Parent>().WithAll<PlantSprite, Update>().WithNone<Invisible, ScaleTo2, ScaleTo>());
-        scaleTable = EntityManager.CreateEntityQuery(Query.All<PlantScale>());
-    }
+    readonly EntityQuery<OriginScale, Parent> sprites = new(q => q.WithAll<PlantSprite, Update>().WithNone<Invisible, ScaleTo2, ScaleTo>());
+    readonly Singleton<PlantScale> scaleTable = new(QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
-        if (!scaleTable.TryGetSingletonEntity(out var table)) return;
+        if (!scaleTable.TryGetEntity(out var table)) return;
         sprites.ForEachParallel(new Rest(GetComponentDataFromEntity<PlantEntity>(true), GetComponentDataFromEntity<StateReach>(true),
             GetComponentDataFromEntity<Grow>(true), GetComponentDataFromEntity<PlantState>(true), GetComponentDataFromEntity<Id>(true),
             GetBuffer<PlantScale>(table)));

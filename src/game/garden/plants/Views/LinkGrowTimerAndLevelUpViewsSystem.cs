@@ -29,29 +29,16 @@ public sealed class LinkGrowTimerAndLevelUpViewsSystem : SystemBase
     /// <summary>The shrink of a removed or mature plant's timer: to nothing in 1 s.</summary>
     static readonly ScaleTo SlowShrink = new() { Duration = 1f };
 
-    EntityQuery<LayoutOrder, PotEntity> growing = null!;
-    EntityQuery<LayoutOrder> full = null!;
-    EntityQuery<PlantTimerViewEntity> timerOfFull = null!;
-    EntityQuery<UpViewEntity> upOfResumed = null!;
-    EntityQuery<UpViewEntity> upOfGone = null!;
-    EntityQuery<PlantTimerViewEntity> timerOfGone = null!;
-    EntityQuery timerTemplate = null!;
-    EntityQuery upTemplate = null!;
-    EntityQuery screen = null!;
+    readonly EntityQuery<LayoutOrder, PotEntity> growing = new(q => q.WithAll<Plant, Grow>().WithNone<PlantTimerViewEntity>());
+    readonly EntityQuery<LayoutOrder> full = new(q => q.WithAll<Plant, Growed, PotEntity>().WithNone<UpViewEntity>());
+    readonly EntityQuery<PlantTimerViewEntity> timerOfFull = new(q => q.WithAll<Plant, Growed>());
+    readonly EntityQuery<UpViewEntity> upOfResumed = new(q => q.WithAll<Plant>().WithAny<Grow, UpState>());
+    readonly EntityQuery<UpViewEntity> upOfGone = new(q => q.WithAll<Plant>().WithAny<Remove, StateReach>());
+    readonly EntityQuery<PlantTimerViewEntity> timerOfGone = new(q => q.WithAll<Plant>().WithAny<Remove, StateReach>());
+    readonly EntityQuery timerTemplate = new(Query.All<PlantTimerView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab), QueryRole.Lookup);
+    readonly EntityQuery upTemplate = new(Query.All<UpStateView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab), QueryRole.Lookup);
+    readonly EntityQuery screen = new(Query.All<Screen>(), QueryRole.Lookup);
     bool warned;
-
-    protected override void OnCreate()
-    {
-        growing = GetEntityQuery(Query.All<LayoutOrder, PotEntity>().WithAll<Plant, Grow>().WithNone<PlantTimerViewEntity>());
-        full = GetEntityQuery(Query.All<LayoutOrder>().WithAll<Plant, Growed, PotEntity>().WithNone<UpViewEntity>());
-        timerOfFull = GetEntityQuery(Query.All<PlantTimerViewEntity>().WithAll<Plant, Growed>());
-        upOfResumed = GetEntityQuery(Query.All<UpViewEntity>().WithAll<Plant>().WithAny<Grow, UpState>());
-        upOfGone = GetEntityQuery(Query.All<UpViewEntity>().WithAll<Plant>().WithAny<Remove, StateReach>());
-        timerOfGone = GetEntityQuery(Query.All<PlantTimerViewEntity>().WithAll<Plant>().WithAny<Remove, StateReach>());
-        timerTemplate = EntityManager.CreateEntityQuery(Query.All<PlantTimerView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab));
-        upTemplate = EntityManager.CreateEntityQuery(Query.All<UpStateView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab));
-        screen = EntityManager.CreateEntityQuery(Query.All<Screen>());
-    }
 
     protected override void OnUpdate()
     {
@@ -73,7 +60,7 @@ public sealed class LinkGrowTimerAndLevelUpViewsSystem : SystemBase
     {
         public void Execute(Entity plant, int index, ref LayoutOrder slot, ref PotEntity pot)
         {
-            var view = Idle.MakeView(template, slot, screen, index, commands);
+            var view = Idle.MakeView(template, slot, screen, commands.At(index));
             commands.AddComponent(index, view, new PlantEntity { value = plant });
             commands.AddComponent(index, view, pot);
             commands.AddComponent(index, plant, new PlantTimerViewEntity { value = view });
@@ -84,7 +71,7 @@ public sealed class LinkGrowTimerAndLevelUpViewsSystem : SystemBase
     {
         public void Execute(Entity plant, int index, ref LayoutOrder slot)
         {
-            var view = Idle.MakeView(template, slot, screen, index, commands);
+            var view = Idle.MakeView(template, slot, screen, commands.At(index));
             commands.AddComponent(index, view, new PlantEntity { value = plant });
             commands.AddComponent(index, plant, new UpViewEntity { value = view });
         }

@@ -16,20 +16,12 @@ namespace Idle.Plants.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class LinkPlantViewSystem : SystemBase
 {
-    EntityQuery<LayoutOrder, PotEntity> unlinked = null!;
-    EntityQuery template = null!;
-    EntityQuery screen = null!;
-    EntityQuery scaleTable = null!;
+    readonly EntityQuery<LayoutOrder, PotEntity> unlinked = new(q => q.WithAll<Plant>().WithNone<PlantViewEntity>());
+    readonly EntityQuery template = new(Query.All<PlantView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab), QueryRole.Lookup);
+    readonly EntityQuery screen = new(Query.All<Screen>(), QueryRole.Lookup);
+    readonly Singleton<DynamicBuffer<PlantScale>> scaleTable = new(QueryRole.Lookup);
     readonly List<Entity> linked = [];
     bool warned;
-
-    protected override void OnCreate()
-    {
-        unlinked = GetEntityQuery(Query.All<LayoutOrder, PotEntity>().WithAll<Plant>().WithNone<PlantViewEntity>());
-        template = EntityManager.CreateEntityQuery(Query.All<PlantView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab));
-        screen = EntityManager.CreateEntityQuery(Query.All<Screen>());
-        scaleTable = EntityManager.CreateEntityQuery(Query.All<PlantScale>());
-    }
 
     protected override void OnUpdate()
     {
@@ -50,7 +42,7 @@ public sealed class LinkPlantViewSystem : SystemBase
         // The scale reads the links just made, so it waits for the first playback.
         using (var commands = new EntityCommandBuffer())
         {
-            var origins = scaleTable.GetSingletonBuffer<PlantScale>();
+            var origins = scaleTable.Get();
             var plantOfView = GetComponentDataFromEntity<PlantEntity>(true);
             var mature = GetComponentDataFromEntity<StateReach>(true);
             var grows = GetComponentDataFromEntity<Grow>(true);

@@ -15,10 +15,7 @@ namespace Idle.Views.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class UpdatePlantSpriteSystem : SystemBase
 {
-    EntityQuery<PlantEntity, PlantSpriteEntity> views = null!;
-
-    protected override void OnCreate() =>
-        views = GetEntityQuery(Query.All<PlantEntity, PlantSpriteEntity>().WithAll<UpdateSprite>());
+    readonly EntityQuery<PlantEntity, PlantSpriteEntity> views = new(q => q.WithAll<UpdateSprite>());
 
     protected override void OnUpdate() =>
         views.ForEach(new Redraw(EntityManager, Idle.SheetsOf(World), GetComponentDataFromEntity<Id>(true),

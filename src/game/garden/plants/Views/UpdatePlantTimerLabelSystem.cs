@@ -23,10 +23,7 @@ public sealed class UpdatePlantTimerLabelSystem : SystemBase
 
     public const string NoTime = "o____o";
 
-    EntityQuery<Parent> labels = null!;
-
-    protected override void OnCreate() =>
-        labels = GetEntityQuery(Query.All<Parent>().WithAll<PlantTimerLabel, Update>());
+    readonly EntityQuery<Parent> labels = new(q => q.WithAll<PlantTimerLabel, Update>());
 
     protected override void OnUpdate() =>
         labels.ForEach(new Write(EntityManager, GetComponentDataFromEntity<PlantEntity>(true), GetComponentDataFromEntity<Remain>(true)));

@@ -21,10 +21,7 @@ public sealed class UpdatePlantTweensByWetSystem : SystemBase
     const float E = 2.7182817f;
     const float EMinusOne = 1.7182817f;
 
-    EntityQuery<RotateTo, ScaleTo3, OriginScale, Parent> sprites = null!;
-
-    protected override void OnCreate() =>
-        sprites = GetEntityQuery(Query.All<RotateTo, ScaleTo3, OriginScale, Parent>().WithAll<PlantSprite, Update>());
+    readonly EntityQuery<RotateTo, ScaleTo3, OriginScale, Parent> sprites = new(q => q.WithAll<PlantSprite, Update>());
 
     protected override void OnUpdate() =>
         sprites.ForEachParallel(new Sway(GetComponentDataFromEntity<PotEntity>(true), GetComponentDataFromEntity<Wet>(true)));

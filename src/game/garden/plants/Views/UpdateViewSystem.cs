@@ -14,10 +14,7 @@ namespace Idle.Views.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup)), UpdateAfter(typeof(GrowSystem))]
 public sealed class UpdateViewSystem : SystemBase
 {
-    EntityQuery<Grow, PlantTimerViewEntity> plants = null!;
-
-    protected override void OnCreate() =>
-        plants = GetEntityQuery(Query.All<Grow, PlantTimerViewEntity>().WithAll<Plant>());
+    readonly EntityQuery<Grow, PlantTimerViewEntity> plants = new(q => q.WithAll<Plant>());
 
     protected override void OnUpdate() =>
         plants.ForEachParallel(new StopRefresh(GetBufferFromEntity<LinkedEntity>(true), CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter()));

@@ -17,23 +17,15 @@ namespace Idle.Pots.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(BuyPotSystem))]
 public sealed class GhostPotViewSystem : SystemBase
 {
-    EntityQuery unplaced = null!;
-    EntityQuery pots = null!;
-    EntityQuery prices = null!;
-    EntityQuery pageWidth = null!;
-
-    protected override void OnCreate()
-    {
-        unplaced = GetEntityQuery(Query.All<GhostPotView>().WithNone<LayoutOrder>());
-        pots = EntityManager.CreateEntityQuery(Query.All<Pot, LayoutOrder>());
-        prices = EntityManager.CreateEntityQuery(Query.All<PotPrice>());
-        pageWidth = EntityManager.CreateEntityQuery(Query.All<Screen>());
-    }
+    readonly EntityQuery unplaced = new(Query.All<GhostPotView>().WithNone<LayoutOrder>());
+    readonly EntityQuery pots = new(Query.All<Pot, LayoutOrder>(), QueryRole.Lookup);
+    readonly Singleton<DynamicBuffer<PotPrice>> prices = new(QueryRole.Lookup);
+    readonly Singleton<Screen> pageWidth = new(QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
         var slots = pots.ToComponentDataArray<LayoutOrder>();
-        var table = prices.GetSingletonBuffer<PotPrice>();
+        var table = prices.Get();
         if (slots.Length >= table.Length)
         {
             EntityManager.AddComponent(unplaced, ComponentType.ReadWrite<Destroy>());
@@ -44,7 +36,7 @@ public sealed class GhostPotViewSystem : SystemBase
         foreach (var slot in slots) last = Math.Max(last, slot.value);
         var next = last + 1;
         var price = table[slots.Length].value;
-        var translation = Idle.Translation(next, pageWidth.GetSingleton<Screen>());
+        var translation = Idle.Translation(next, pageWidth.Get());
         var commands = CommandsAt<EndInitializationEntityCommandBufferSystem>();
         foreach (var ghost in unplaced.ToEntityArray())
         {

@@ -14,13 +14,7 @@ namespace Idle.Pots.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(BootstrapSystem))]
 public sealed class LinkBaseViewSystem : PotViewLinkSystem<BaseView, BaseViewEntity, LinkBaseViewSystem.Link>
 {
-    EntityQuery<PotEntity> unlinkedPlants = null!;
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        unlinkedPlants = GetEntityQuery(Query.All<PotEntity>().WithAll<Plant>().WithNone<BaseViewEntity>());
-    }
+    readonly EntityQuery<PotEntity> unlinkedPlants = new(q => q.WithAll<Plant>().WithNone<BaseViewEntity>());
 
     protected override void OnUpdate()
     {

@@ -11,14 +11,8 @@ namespace Idle.Pots.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class UpdatePotPriceLabelSystem : SystemBase
 {
-    EntityQuery<Coin> priced = null!;
-    EntityQuery labels = null!;
-
-    protected override void OnCreate()
-    {
-        priced = GetEntityQuery(Query.All<Coin>().WithAll<GhostPotView, Update>());
-        labels = EntityManager.CreateEntityQuery(Query.All<PotPriceLabel>());
-    }
+    readonly EntityQuery<Coin> priced = new(q => q.WithAll<GhostPotView, Update>());
+    readonly EntityQuery labels = new(Query.All<PotPriceLabel>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

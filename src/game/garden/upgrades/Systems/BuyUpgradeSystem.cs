@@ -23,11 +23,10 @@ namespace Idle.Boosts.Systems;
 public sealed class BuyUpgradeSystem : SystemBase
 {
     Step[] steps = [];
-    EntityQuery plants = null!;
+    readonly EntityQuery plants = new(Query.All<Plant, PotEntity, Id>(), QueryRole.Lookup);
 
     protected override void OnCreate()
     {
-        plants = EntityManager.CreateEntityQuery(Query.All<Plant, PotEntity, Id>());
         steps =
         [
             Species<GrowSpeedMul, BaseGrowSpeed>("grow speed"),

@@ -17,13 +17,8 @@ namespace Idle.WetPour.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class PresentDrySystem : SystemBase
 {
-    EntityQuery<PlantEntity> drying = null!, wetted = null!;
-
-    protected override void OnCreate()
-    {
-        drying = GetEntityQuery(Query.All<PlantEntity>().WithAll<Dry, Wet>().WithNone<DryState>());
-        wetted = GetEntityQuery(Query.All<PlantEntity>().WithAll<DryState, Wet>().WithNone<Dry>());
-    }
+    readonly EntityQuery<PlantEntity> drying = new(q => q.WithAll<Dry, Wet>().WithNone<DryState>());
+    readonly EntityQuery<PlantEntity> wetted = new(q => q.WithAll<DryState, Wet>().WithNone<Dry>());
 
     protected override void OnUpdate()
     {

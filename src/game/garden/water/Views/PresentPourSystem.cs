@@ -26,26 +26,18 @@ public sealed class PresentPourSystem : SystemBase
     /// <summary>The forward tilt about z, in radians (about 85.7 degrees).</summary>
     public const float Tilt = 1.4959966f;
 
-    EntityQuery<Touch> started = null!;
-    EntityQuery<WateringPot> dropped = null!;
-    EntityQuery<ParticlesEntity> startedEffects = null!, droppedEffects = null!;
-    EntityQuery sprites = null!, circles = null!;
+    readonly EntityQuery<Touch> started = new(q => q.WithAll<WateringPot, Drag>().WithNone<PourState>());
+    readonly EntityQuery dropped = new(Query.All<WateringPot>().WithAll<Drop, PourState>());
+    readonly EntityQuery<ParticlesEntity> startedEffects = new(q => q.WithAll<WateringPot, Drag>().WithNone<PourState>());
+    readonly EntityQuery<ParticlesEntity> droppedEffects = new(q => q.WithAll<WateringPot, Drop, PourState>());
+    readonly Singleton<WateringPotSprite> sprites = new(q => q.WithAll<Pin, Translation>(), QueryRole.Lookup);
+    readonly Singleton<PourCircle> circles = new(q => q.WithAll<LocalToWorld>(), QueryRole.Lookup);
     bool warned;
-
-    protected override void OnCreate()
-    {
-        started = GetEntityQuery(Query.All<Touch>().WithAll<WateringPot, Drag>().WithNone<PourState>());
-        dropped = GetEntityQuery(Query.All<WateringPot>().WithAll<Drop, PourState>());
-        startedEffects = GetEntityQuery(Query.All<ParticlesEntity>().WithAll<WateringPot, Drag>().WithNone<PourState>());
-        droppedEffects = GetEntityQuery(Query.All<ParticlesEntity>().WithAll<WateringPot, Drop, PourState>());
-        sprites = EntityManager.CreateEntityQuery(Query.All<WateringPotSprite, Pin, Translation>());
-        circles = EntityManager.CreateEntityQuery(Query.All<PourCircle, LocalToWorld>());
-    }
 
     protected override void OnUpdate()
     {
         var commands = CommandsAt<BeginInitializationEntityCommandBufferSystem>();
-        if (sprites.TryGetSingletonEntity(out var sprite) && circles.TryGetSingletonEntity(out var circle))
+        if (sprites.TryGetEntity(out var sprite) && circles.TryGetEntity(out var circle))
         {
             var at = GetComponent<Translation>(sprite).Value;
             var spout = GetComponent<LocalToWorld>(circle).Position;
@@ -80,9 +72,9 @@ public sealed class PresentPourSystem : SystemBase
         }
     }
 
-    readonly struct TiltBack(Entity sprite, MoveTo home, Vector3 at, EntityCommandBuffer commands) : IForEachWithEntity<WateringPot>
+    readonly struct TiltBack(Entity sprite, MoveTo home, Vector3 at, EntityCommandBuffer commands) : IForEachEntity
     {
-        public void Execute(Entity pot, int index, ref WateringPot wateringPot)
+        public void Execute(Entity pot, int index)
         {
             commands.AddComponent(sprite, Turn(0.05f, 0.25f, Tilt, 0f));
             commands.AddComponent(sprite, home with { StartValue = at });

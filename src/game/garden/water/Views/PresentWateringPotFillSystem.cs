@@ -16,20 +16,14 @@ namespace Idle.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class PresentWateringPotFillSystem : SystemBase
 {
-    EntityQuery<Water> starting = null!, ending = null!;
-    EntityQuery wateringPots = null!;
-
-    protected override void OnCreate()
-    {
-        starting = GetEntityQuery(Query.All<Water>().WithNone<Full, Pour, FillState>());
-        ending = GetEntityQuery(Query.All<Water>().WithAll<FillState>().WithAny<Full, Pour>());
-        wateringPots = EntityManager.CreateEntityQuery(Query.All<WateringPot, ParticlesEntity2>());
-    }
+    readonly EntityQuery starting = new(Query.All<Water>().WithNone<Full, Pour, FillState>());
+    readonly EntityQuery ending = new(Query.All<Water>().WithAll<FillState>().WithAny<Full, Pour>());
+    readonly Singleton<WateringPot> wateringPots = new(q => q.WithAll<ParticlesEntity2>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
         var commands = CommandsAt<BeginInitializationEntityCommandBufferSystem>();
-        var refill = wateringPots.TryGetSingletonEntity(out var pot)
+        var refill = wateringPots.TryGetEntity(out var pot)
                      && EntityManager.TryGetComponentObject<IParticleEmitter>(GetComponent<ParticlesEntity2>(pot).value, out var emitter)
             ? emitter
             : null;
@@ -37,9 +31,9 @@ public sealed class PresentWateringPotFillSystem : SystemBase
         ending.ForEach(new Switch(refill, commands, on: false));
     }
 
-    readonly struct Switch(IParticleEmitter? refill, EntityCommandBuffer commands, bool on) : IForEachWithEntity<Water>
+    readonly struct Switch(IParticleEmitter? refill, EntityCommandBuffer commands, bool on) : IForEachEntity
     {
-        public void Execute(Entity tank, int index, ref Water water)
+        public void Execute(Entity tank, int index)
         {
             if (on)
             {

@@ -12,17 +12,9 @@ namespace Idle.Views.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class UpdateWaterBarSystem : SystemBase
 {
-    EntityQuery<LocalToWorld> bars = null!;
-    EntityQuery tank = null!;
-    MaterialPropertyBlock block = null!;
-
-    protected override void OnCreate()
-    {
-        bars = GetEntityQuery(Query.All<LocalToWorld>().WithAll<WaterProgressBar, Update>());
-        tank = EntityManager.CreateEntityQuery(Query.All<Water, WaterVolume>());
-    }
-
-    protected override void OnStartRunning() => block ??= new MaterialPropertyBlock();
+    readonly EntityQuery bars = new(Query.All<LocalToWorld>().WithAll<WaterProgressBar, Update>());
+    readonly EntityQuery tank = new(Query.All<Water, WaterVolume>(), QueryRole.Lookup);
+    readonly MaterialPropertyBlock block = new();
 
     protected override void OnUpdate()
     {
@@ -32,9 +24,9 @@ public sealed class UpdateWaterBarSystem : SystemBase
         bars.ForEach(new Fill(EntityManager, block, fill));
     }
 
-    readonly struct Fill(EntityManager manager, MaterialPropertyBlock block, float fill) : IForEachWithEntity<LocalToWorld>
+    readonly struct Fill(EntityManager manager, MaterialPropertyBlock block, float fill) : IForEachEntity
     {
-        public void Execute(Entity bar, int index, ref LocalToWorld world) =>
+        public void Execute(Entity bar, int index) =>
             Renderers.SetFloat(manager, bar, block, MaterialFloats.FillName, fill);
     }
 }

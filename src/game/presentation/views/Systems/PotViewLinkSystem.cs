@@ -15,22 +15,15 @@ public abstract class PotViewLinkSystem<TView, TLink, TStep> : SystemBase
     where TLink : unmanaged, IComponentData
     where TStep : struct, IViewLink<TLink>
 {
-    EntityQuery<LayoutOrder> unlinkedPots = null!;
-    EntityQuery template = null!;
-    EntityQuery pageWidth = null!;
-
-    protected override void OnCreate()
-    {
-        unlinkedPots = GetEntityQuery(Query.All<LayoutOrder>().WithAll<Pot>().WithNone<TLink>());
-        template = EntityManager.CreateEntityQuery(Query.All<TView, Prefab>());
-        pageWidth = EntityManager.CreateEntityQuery(Query.All<Screen>());
-    }
+    readonly EntityQuery<LayoutOrder> unlinkedPots = new(q => q.WithAll<Pot>().WithNone<TLink>());
+    readonly EntityQuery template = new(Query.All<TView, Prefab>(), QueryRole.Lookup);
+    readonly Singleton<Screen> pageWidth = new(QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
         if (unlinkedPots.IsEmpty) return;
         using var views = new EntityCommandBuffer();
-        unlinkedPots.ForEach(new MakeView(template.GetSingletonEntity(), pageWidth.GetSingleton<Screen>(), views));
+        unlinkedPots.ForEach(new MakeView(template.GetSingletonEntity(), pageWidth.Get(), views));
         views.Playback(EntityManager);
     }
 

@@ -13,14 +13,8 @@ public abstract class PresentArrivalSystem<TSprite, TPreset, TStep> : SystemBase
     where TPreset : unmanaged, IComponentData
     where TStep : struct, IArrivalStep<TPreset>
 {
-    EntityQuery arrived = null!;
-    EntityQuery target = null!;
-
-    protected override void OnCreate()
-    {
-        arrived = GetEntityQuery(Query.All<TSprite, TweenCompleted, DestroyEntityOnTweenComplete>());
-        target = EntityManager.CreateEntityQuery(default(TStep).Target);
-    }
+    readonly EntityQuery arrived = new(Query.All<TSprite, TweenCompleted, DestroyEntityOnTweenComplete>());
+    readonly EntityQuery target = new(default(TStep).Target, QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
@@ -29,7 +23,7 @@ public abstract class PresentArrivalSystem<TSprite, TPreset, TStep> : SystemBase
         var commands = CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter();
         Entities.With(arrived).ForEach((Entity sprite, int index) =>
         {
-            Idle.Play(commands, index, default(TStep).Sound, false);
+            Idle.Play(commands.At(index), default(TStep).Sound, false);
             commands.AddComponent(index, total, pulse);
         }).ScheduleParallel();
     }

@@ -9,14 +9,8 @@ public abstract class TotalLabelSystem<TTotal, TLabel, TText> : SystemBase
     where TTotal : unmanaged, IComponentData
     where TText : struct, ITotalText<TTotal>
 {
-    EntityQuery<TTotal> wallet = null!;
-    EntityQuery labels = null!;
-
-    protected override void OnCreate()
-    {
-        wallet = GetEntityQuery(Query.All<TTotal>().WithAll<Update, Inventory>());
-        labels = EntityManager.CreateEntityQuery(Query.All<TLabel>());
-    }
+    readonly EntityQuery<TTotal> wallet = new(q => q.WithAll<Update, Inventory>());
+    readonly EntityQuery labels = new(Query.All<TLabel>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

@@ -15,13 +15,7 @@ namespace Idle.Views.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class LinkCoinViewSystem() : LinkViewSystem<CoinView>("coin views")
 {
-    EntityQuery<LayoutOrder> pots = null!;
-
-    protected override void OnCreate()
-    {
-        pots = GetEntityQuery(Query.All<LayoutOrder>().WithAll<Coin, Pot>().WithNone<CoinViewEntity>());
-        base.OnCreate();
-    }
+    readonly EntityQuery<LayoutOrder> pots = new(q => q.WithAll<Coin, Pot>().WithNone<CoinViewEntity>());
 
     protected override void OnUpdate()
     {
@@ -33,7 +27,7 @@ public sealed class LinkCoinViewSystem() : LinkViewSystem<CoinView>("coin views"
     {
         public void Execute(Entity pot, int index, ref LayoutOrder slot)
         {
-            var view = Idle.MakeView(template, slot, screen, index, commands);
+            var view = Idle.MakeView(template, slot, screen, commands.At(index));
             commands.AddComponent(index, view, new PotEntity { value = pot });
             commands.AddComponent(index, pot, new CoinViewEntity { value = view });
             commands.AddComponent<UpdateCoin>(index, pot);

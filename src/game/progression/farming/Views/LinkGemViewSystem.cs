@@ -15,13 +15,7 @@ namespace Idle.Views.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class LinkGemViewSystem() : LinkViewSystem<GemView>("gem views")
 {
-    EntityQuery<LayoutOrder, Offset> gems = null!;
-
-    protected override void OnCreate()
-    {
-        gems = GetEntityQuery(Query.All<LayoutOrder, Offset>().WithAll<Gem, Farmed>().WithNone<GemViewEntity>());
-        base.OnCreate();
-    }
+    readonly EntityQuery<LayoutOrder, Offset> gems = new(q => q.WithAll<Gem, Farmed>().WithNone<GemViewEntity>());
 
     protected override void OnUpdate()
     {

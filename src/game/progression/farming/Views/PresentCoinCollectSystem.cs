@@ -15,14 +15,8 @@ namespace Idle.Views.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class PresentCoinCollectSystem : SystemBase
 {
-    EntityQuery<CoinLabelEntity, DynamicBuffer<Child>> collected = null!;
-    EntityQuery totals = null!;
-
-    protected override void OnCreate()
-    {
-        collected = GetEntityQuery(Query.All<CoinLabelEntity, DynamicBuffer<Child>>().WithAll<CoinView, Collect>());
-        totals = EntityManager.CreateEntityQuery(Query.All<CoinTotalSprite, LocalToWorld>());
-    }
+    readonly EntityQuery<CoinLabelEntity, DynamicBuffer<Child>> collected = new(q => q.WithAll<CoinView, Collect>());
+    readonly EntityQuery totals = new(Query.All<CoinTotalSprite, LocalToWorld>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

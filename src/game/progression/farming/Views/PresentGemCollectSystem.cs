@@ -15,14 +15,8 @@ namespace Idle.Views.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class PresentGemCollectSystem : SystemBase
 {
-    EntityQuery<GemSpriteEntity> collected = null!;
-    EntityQuery totals = null!;
-
-    protected override void OnCreate()
-    {
-        collected = GetEntityQuery(Query.All<GemSpriteEntity>().WithAll<GemView, Collect>());
-        totals = EntityManager.CreateEntityQuery(Query.All<GemTotalSprite, LocalToWorld>());
-    }
+    readonly EntityQuery<GemSpriteEntity> collected = new(q => q.WithAll<GemView, Collect>());
+    readonly EntityQuery totals = new(Query.All<GemTotalSprite, LocalToWorld>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

@@ -11,10 +11,7 @@ namespace Idle.Views.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class TouchCoinViewSystem : SystemBase
 {
-    EntityQuery<PotEntity> touched = null!;
-
-    protected override void OnCreate() =>
-        touched = GetEntityQuery(Query.All<PotEntity>().WithAll<CoinView, Touched>());
+    readonly EntityQuery<PotEntity> touched = new(q => q.WithAll<CoinView, Touched>());
 
     protected override void OnUpdate() =>
         touched.ForEachParallel(new Collected(CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));

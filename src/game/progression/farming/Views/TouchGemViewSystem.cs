@@ -10,10 +10,7 @@ namespace Idle.Views.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class TouchGemViewSystem : SystemBase
 {
-    EntityQuery<GemEntity> touched = null!;
-
-    protected override void OnCreate() =>
-        touched = GetEntityQuery(Query.All<GemEntity>().WithAll<GemView, Touched>());
+    readonly EntityQuery<GemEntity> touched = new(q => q.WithAll<GemView, Touched>());
 
     protected override void OnUpdate() =>
         touched.ForEachParallel(new Collected(CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));

@@ -10,10 +10,7 @@ namespace Idle.Views.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class UpdateCoinLabelSystem : SystemBase
 {
-    EntityQuery<CoinViewEntity, Coin> pots = null!;
-
-    protected override void OnCreate() =>
-        pots = GetEntityQuery(Query.All<CoinViewEntity, Coin>().WithAll<UpdateCoin>());
+    readonly EntityQuery<CoinViewEntity, Coin> pots = new(q => q.WithAll<UpdateCoin>());
 
     protected override void OnUpdate() =>
         pots.ForEach(new Write(EntityManager, GetComponentDataFromEntity<CoinLabelEntity>(true)));

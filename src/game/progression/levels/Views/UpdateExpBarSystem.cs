@@ -15,23 +15,12 @@ namespace Idle.Levels.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class UpdateExpBarSystem : SystemBase
 {
-    EntityQuery dirty = null!;
-    EntityQuery labels = null!;
-    EntityQuery fills = null!;
-    EntityQuery levels = null!;
-    EntityQuery table = null!;
-    MaterialPropertyBlock block = null!;
-
-    protected override void OnCreate()
-    {
-        dirty = GetEntityQuery(Query.All<Dirty, Inventory, Exp>());
-        labels = EntityManager.CreateEntityQuery(Query.All<ExpLabel>());
-        fills = EntityManager.CreateEntityQuery(Query.All<ExpFill>());
-        levels = EntityManager.CreateEntityQuery(Query.All<Level, Inventory>());
-        table = EntityManager.CreateEntityQuery(Query.All<DynamicBuffer<LevelExp>>());
-    }
-
-    protected override void OnStartRunning() => block = new MaterialPropertyBlock();
+    readonly EntityQuery dirty = new(Query.All<Dirty, Inventory, Exp>());
+    readonly EntityQuery labels = new(Query.All<ExpLabel>(), QueryRole.Lookup);
+    readonly EntityQuery fills = new(Query.All<ExpFill>(), QueryRole.Lookup);
+    readonly EntityQuery levels = new(Query.All<Level, Inventory>(), QueryRole.Lookup);
+    readonly EntityQuery table = new(Query.All<DynamicBuffer<LevelExp>>(), QueryRole.Lookup);
+    readonly MaterialPropertyBlock block = new();
 
     protected override void OnUpdate()
     {

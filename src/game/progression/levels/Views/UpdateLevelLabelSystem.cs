@@ -14,18 +14,11 @@ namespace Idle.Levels.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class UpdateLevelLabelSystem : SystemBase
 {
-    EntityQuery dirty = null!;
-    EntityQuery labels = null!;
-    EntityQuery table = null!;
+    readonly EntityQuery dirty = new(Query.All<Dirty, Inventory, Level>());
+    readonly EntityQuery labels = new(Query.All<LevelLabel>(), QueryRole.Lookup);
+    readonly EntityQuery table = new(Query.All<DynamicBuffer<LevelExp>>(), QueryRole.Lookup);
     int shown = -1;
     TextLabel? shownOn;
-
-    protected override void OnCreate()
-    {
-        dirty = GetEntityQuery(Query.All<Dirty, Inventory, Level>());
-        labels = EntityManager.CreateEntityQuery(Query.All<LevelLabel>());
-        table = EntityManager.CreateEntityQuery(Query.All<DynamicBuffer<LevelExp>>());
-    }
 
     protected override void OnUpdate()
     {

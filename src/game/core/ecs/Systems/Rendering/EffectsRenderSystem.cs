@@ -13,8 +13,8 @@ namespace Core.Rendering.Systems;
 [DisableAutoCreation, AlwaysUpdateSystem]
 public sealed class EffectsRenderSystem : SystemBase
 {
-    EntityQuery<LocalToWorld, ParticleEmitter> emitters = null!;
-    EntityQuery<LocalToWorld, TrailRenderer> trails = null!;
+    readonly EntityQuery<LocalToWorld, ParticleEmitter> emitters = new();
+    readonly EntityQuery<LocalToWorld, TrailRenderer> trails = new();
 
     public EffectsLayer Effects { get; } = new();
 
@@ -26,12 +26,6 @@ public sealed class EffectsRenderSystem : SystemBase
     /// it. Without it such an effect stands at its entity's world coordinates read as pixels.
     /// </summary>
     public Func<Vector3, Vector3>? ToView { get; set; }
-
-    protected override void OnCreate()
-    {
-        emitters = GetEntityQuery(Query.All<LocalToWorld, ParticleEmitter>());
-        trails = GetEntityQuery(Query.All<LocalToWorld, TrailRenderer>());
-    }
 
     protected override void OnUpdate()
     {
