@@ -13,13 +13,16 @@ namespace Window.Tests;
 internal sealed class GameInWindow : IDisposable
 {
     readonly WindowFixture fixture;
+    readonly bool ownsFolder;
     readonly (Camera Main, Camera? Sharp, IReadOnlyList<Sprite> InlineSprites, bool Blurred, World? Default) saved;
 
     /// <param name="assets">Builds the assets folder inside the given scratch folder; by default the program's own.</param>
-    public GameInWindow(WindowFixture fixture, Func<string, string>? assets = null)
+    /// <param name="folder">The config and data of an earlier game, which the caller keeps; a scratch folder of its own when null.</param>
+    public GameInWindow(WindowFixture fixture, Func<string, string>? assets = null, string? folder = null)
     {
         this.fixture = fixture;
-        Folder = Directory.CreateTempSubdirectory("garden-window-").FullName;
+        ownsFolder = folder is null;
+        Folder = folder ?? Directory.CreateTempSubdirectory("garden-window-").FullName;
         var assetsFolder = assets?.Invoke(Folder) ?? Path.Combine(AppContext.BaseDirectory, "assets");
         saved = fixture.Run(w => (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld));
         var folders = new AppFolders(Path.Combine(Folder, "config"), Path.Combine(Folder, "data"), assetsFolder);
@@ -74,6 +77,6 @@ internal sealed class GameInWindow : IDisposable
             Game.Teardown();
             (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld) = saved;
         });
-        Directory.Delete(Folder, recursive: true);
+        if (ownsFolder) Directory.Delete(Folder, recursive: true);
     }
 }

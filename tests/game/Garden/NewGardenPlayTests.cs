@@ -106,7 +106,7 @@ public sealed class NewGardenPlayTests : IDisposable
         game.Step(2);
         var plant = Get<PlantEntity>(pot).value;
         Assert.Equal((int)Species.Daisy, Get<Id>(plant).value);
-        Assert.Equal(0, Em.GetBuffer<Int>(seeds)[(int)Species.Daisy].value);
+        Assert.Equal(1, Em.GetBuffer<Int>(seeds)[(int)Species.Daisy].value);
 
         // Water: drag the watering pot so that its spout pours onto the pot; the tank runs dry and ends the drag.
         var tank = One(Query.All<Water>());

@@ -69,10 +69,10 @@ public sealed class DrawOrderTests
         if (em.GetName(entity) is "Background" or "Upper Shelf" or "Lower Shelf") return "background";
         if (em.HasComponent<PotView>(entity) || em.HasComponent<GhostPotView>(entity)) return "pots";
         if (em.HasComponent<PlantSprite>(entity)) return "plants";
-        if (em.HasComponent<TutorialTouchParticles>(entity)) return null;
-        if (em.TryGetComponentObject<ParticleEmitter>(entity, out _)) return "effects";
         var root = entity;
         while (em.HasComponent<Parent>(root)) root = em.GetComponentData<Parent>(root).Value;
+        if (em.HasComponent<TutorialTouchParticles>(root)) return null;
+        if (em.TryGetComponentObject<ParticleEmitter>(entity, out _)) return "effects";
         if (em.HasComponent<CoinView>(root) || em.HasComponent<GemView>(root)) return "coin and gem views";
         if (em.HasComponent<PlantView>(root) || em.HasComponent<PlantTimerView>(root) || em.HasComponent<UpStateView>(root)
             || em.HasComponent<RadialBar>(root) || em.HasComponent<PotPriceLabel>(entity)) return "bars and labels";
