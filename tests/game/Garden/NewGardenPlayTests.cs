@@ -160,6 +160,8 @@ public sealed class NewGardenPlayTests : IDisposable
         Assert.Equal(grownExp, Get<Exp>(One(Query.All<Exp, Inventory>())).value);
         var expectedSeeds = new int[Em.GetBuffer<Int>(seeds).Length];
         var expectedGrown = (int[])expectedSeeds.Clone();
+        // The garden starts with two daisy seeds: one is left for the second pot.
+        expectedSeeds[(int)Species.Daisy] = 1;
         expectedGrown[(int)Species.Daisy] = 1;
         Assert.Equal(expectedSeeds, Em.GetBuffer<Int>(seeds).ToArray().Select(i => i.value));
         Assert.Equal(expectedGrown, Em.GetBuffer<Int>(One(Query.All<Plant, Inventory, Int>())).ToArray().Select(i => i.value));
