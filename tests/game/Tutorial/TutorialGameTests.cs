@@ -11,6 +11,7 @@ using Idle.Tutorials.Components;
 using Idle.Tutorials.Systems;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
+using Platform.Particles;
 using Platform.UI;
 
 namespace Game.Tests.Tutorial;
@@ -54,6 +55,8 @@ public sealed class TutorialGameTests : IDisposable
         Assert.True(ui.Em.HasComponent<PlantEntity>(pot));
         Assert.True(Vector3.Distance(ui.Em.GetComponentData<Translation>(wateringPot).Value, Newest(ui.Em)) < 1e-4f, "the marker on the watering pot");
         Assert.Equal(wateringPot, tutorial.Target);
+        // Markers left behind only stop: one emits at a time.
+        Assert.Equal(1, Markers(ui.Em).Count(m => ui.Em.GetComponentObject<ParticleEmitter>(m).IsEmitting));
     }
 
     [Fact]

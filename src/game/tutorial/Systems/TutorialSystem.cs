@@ -113,10 +113,11 @@ public sealed partial class TutorialSystem : SystemBase
 
     protected override void OnStopRunning()
     {
+        // Still enabled, it stops only because the world is torn down: nothing has ended.
+        if (Enabled) return;
         if (adsOfferCoinSystem is not null) adsOfferCoinSystem.Enabled = true;
         actions.Clear();
         target = Entity.Null;
-        if (!EntityManager.World.IsCreated) return;
         var gone = new HashSet<Entity>();
         foreach (var entity in cleanUpQuery.ToEntityArray())
         {
@@ -321,13 +322,21 @@ public sealed partial class TutorialSystem : SystemBase
         {
             foreach (var marker in touchParticleQuery.ToEntityArray())
             {
-                if (!EntityManager.TryGetComponentObject<ParticleEmitter>(marker, out var emitter)) continue;
-                emitter.Stop();
-                emitter.Clear();
+                Silence(marker);
+                // A fresh marker's parts are not yet linked to it as its children: each is stopped on its own.
+                if (HasComponent<LinkedEntityGroup>(marker))
+                    foreach (var part in GetBuffer<LinkedEntityGroup>(marker).ToArray()) Silence(part.Value);
             }
             return;
         }
         foreach (var marker in touchParticleQuery.ToEntityArray()) Destroy(marker);
+    }
+
+    void Silence(Entity effect)
+    {
+        if (!EntityManager.Exists(effect) || !EntityManager.TryGetComponentObject<ParticleEmitter>(effect, out var emitter)) return;
+        emitter.Stop();
+        emitter.Clear();
     }
 
     internal void DestroyGhostLinked()
