@@ -129,6 +129,14 @@ public sealed class TutorialWindowTests(WindowFixture fixture)
     /// <summary>What a player does about the marker: click what it marks, or pour where the ghost glides.</summary>
     void Act(string lesson, Entity target)
     {
+        // The order and upgrade lessons go on inside their panels, pointing at buttons: click where the marker is.
+        if (lesson is "order" or "upgrade")
+        {
+            var before = On(() => (Tutorial.PendingSteps, MarkerAt()));
+            Click(ViewToWindow(before.Item2));
+            WaitFor(() => (Tutorial.PendingSteps, MarkerAt()) != before || !Tutorial.Enabled, $"the {lesson} lesson moved on", 4000, fail: false);
+            return;
+        }
         if (On(() => Em.HasComponent<WateringPot>(target)))
         {
             Water(PotOf(Number(lesson)));
@@ -218,6 +226,17 @@ public sealed class TutorialWindowTests(WindowFixture fixture)
     bool MarkerShown(Entity target) =>
         target != Entity.Null && Em.Exists(target) && Em.CreateEntityQuery(Query.All<TutorialTouchParticles>()).ToEntityArray()
             .Any(m => Em.TryGetComponentObject<Platform.Particles.ParticleEmitter>(m, out var emitter) && emitter.IsEmitting);
+
+    /// <summary>Where the emitting marker is, in view pixels.</summary>
+    Vector2 MarkerAt()
+    {
+        var marker = Em.CreateEntityQuery(Query.All<TutorialTouchParticles>()).ToEntityArray()
+            .Last(m => Em.TryGetComponentObject<Platform.Particles.ParticleEmitter>(m, out var emitter) && emitter.IsEmitting);
+        var at = running.Game.View.Main.WorldToScreenPoint(Em.GetComponentData<Translation>(marker).Value);
+        return new Vector2(at.X, at.Y);
+    }
+
+    Vector2 ViewToWindow(Vector2 view) => fixture.Run(w => w.Fit.ViewToWindow(view));
 
     /// <summary>The marker's rings in the last drawing, in the interface layer.</summary>
     bool MarkerDrawn() => running.Game.WorldDrawing.Sprites.ToArray().Any(s => s.Sprite?.Name == "radial" && s.Transform.M41 > 20f);
