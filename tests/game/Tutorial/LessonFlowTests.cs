@@ -209,6 +209,21 @@ public sealed class LessonFlowTests
     }
 
     [Fact]
+    public void Once_ended_it_never_starts_nor_marks_anything()
+    {
+        using var world = new TutorialWorld();
+        world.Settings.SetInt(TutorialSystem.TutorialKey, 1);
+        world.Pot(0, 0);
+
+        world.Step(10);
+
+        Assert.False(world.Running);
+        Assert.Equal("", world.Tutorial.Lesson);
+        Assert.Empty(world.Markers);
+        Assert.Empty(world.Ghosts);
+    }
+
+    [Fact]
     public void Two_mature_plants_without_an_orders_screen_end_the_tutorial()
     {
         using var world = new TutorialWorld();

@@ -132,6 +132,8 @@ public sealed partial class TutorialSystem : SystemBase
 
     protected override void OnUpdate()
     {
+        // Switched off as it started: the update of that same frame has nothing to do.
+        if (!Enabled) return;
         commandBuffer = CommandsAt<BeginInitializationEntityCommandBufferSystem>();
         destroying.Clear();
         if (!removePlantQuery.IsEmpty || checkBuyNextFrame() || (!refreshedOrderQuery.IsEmpty && !Stored(OrderSaleKey)))
