@@ -9,7 +9,6 @@ using Idle.Plants.Components;
 using Idle.Scriptables;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
-using Pages = Idle.Dots.Components.Screen;
 
 namespace Idle;
 

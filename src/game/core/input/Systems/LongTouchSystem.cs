@@ -2,7 +2,6 @@ using Core.Components;
 using Core.Systems;
 using Core.Touchs.Components;
 using Ecs;
-using Duration = Core.Times.Components.Time;
 
 namespace Core.Touchs.Systems;
 

@@ -34,7 +34,7 @@ public sealed class SaveSystem : SystemBase
     {
         // Made on the world, not the system: they are no run condition, and the system runs only on call.
         persistent = EntityManager.CreateEntityQuery(
-            Query.Any(typeof(Serializable), typeof(Pot), typeof(Plant), typeof(Water), typeof(Farmed), typeof(Screen), typeof(Order), typeof(Inventory))
+            Query.Any(typeof(Serializable), typeof(Pot), typeof(Plant), typeof(Water), typeof(Farmed), typeof(Pages), typeof(Order), typeof(Inventory))
                 .WithNone(typeof(Product), typeof(Base)));
         stamps = EntityManager.CreateEntityQuery(Query.All<LastUpdate>());
         if (ApplicationSystem.Of(World) is { } pause) pause.saveAction = () => Save();

@@ -6,8 +6,6 @@ using Idle.Systems;
 using Idle.Views.Components;
 using Tweens.Components;
 using Tweens.Utils;
-using Pages = Idle.Dots.Components.Screen;
-using PageWidth = Core.Layouts.Components.Screen;
 
 namespace Idle.Dots.Systems;
 
@@ -33,7 +31,7 @@ public sealed class UpdateScreenSystem : SystemBase
         RequireForUpdate(changed);
         plain = EntityManager.CreateEntityQuery(Query.All<Translation, LayoutOrder>().WithNone<Offset>());
         offset = EntityManager.CreateEntityQuery(Query.All<Translation, LayoutOrder, Offset>());
-        width = EntityManager.CreateEntityQuery(Query.All<PageWidth>());
+        width = EntityManager.CreateEntityQuery(Query.All<Screen>());
     }
 
     protected override void OnUpdate()
@@ -43,17 +41,17 @@ public sealed class UpdateScreenSystem : SystemBase
         commands.RemoveComponent<Update>(pagesEntity);
         if (!width.TryGetSingletonEntity(out var widthEntity))
         {
-            if (!reportedMissing) Log.Warn($"layout: no page width {typeof(PageWidth).FullName}; the pages do not slide");
+            if (!reportedMissing) Log.Warn($"layout: no page width {typeof(Screen).FullName}; the pages do not slide");
             reportedMissing = true;
             return;
         }
-        var screen = GetComponent<PageWidth>(widthEntity);
+        var screen = GetComponent<Screen>(widthEntity);
         var slide = new Slide(screen, Idle.Offset(GetComponent<Pages>(pagesEntity), screen), commands.AsParallelWriter());
         plain.ForEachParallel(slide);
         offset.ForEachParallel(slide);
     }
 
-    readonly struct Slide(PageWidth screen, Vector3 shift, EntityCommandBuffer.ParallelWriter commands)
+    readonly struct Slide(Screen screen, Vector3 shift, EntityCommandBuffer.ParallelWriter commands)
         : IForEachWithEntity<Translation, LayoutOrder>, IForEachWithEntity<Translation, LayoutOrder, Offset>
     {
         public void Execute(Entity entity, int index, ref Translation translation, ref LayoutOrder order) =>
