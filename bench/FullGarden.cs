@@ -6,7 +6,6 @@ using Idle.Pots.Components;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
 using Platform.Window;
-using Pages = Idle.Dots.Components.Screen;
 
 namespace Bench;
 

@@ -4,7 +4,6 @@ using Core.Touchs.Systems;
 using Ecs;
 using Platform.Input;
 using static Game.Tests.Input.Finger;
-using Duration = Core.Times.Components.Time;
 
 namespace Game.Tests.Input;
 
