@@ -25,7 +25,7 @@ public sealed class SaveSystem : SystemBase
     public const string TeardownLine = "save: the world is torn down";
 
     // Made on the world, not the system: they are no run condition, and the system runs only on call.
-    readonly EntityQuery persistent = new(Query.Any(typeof(Serializable), typeof(Pot), typeof(Plant), typeof(Water), typeof(Farmed), typeof(Screen), typeof(Order), typeof(Inventory)).WithNone(typeof(Product), typeof(Base)), QueryRole.Lookup);
+    readonly EntityQuery persistent = new(Query.Any(typeof(Serializable), typeof(Pot), typeof(Plant), typeof(Water), typeof(Farmed), typeof(Pages), typeof(Order), typeof(Inventory)).WithNone(typeof(Product), typeof(Base)), QueryRole.Lookup);
     readonly EntityQuery stamps = new(Query.All<LastUpdate>(), QueryRole.Lookup);
 
     /// <summary>The clock of the stamp; universal time, so the catch-up step survives a change of zone or daylight saving.</summary>
