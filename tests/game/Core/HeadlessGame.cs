@@ -90,7 +90,7 @@ public sealed class HeadlessGame : IDisposable
         World.GetExistingSystem<BootstrapSystem>()!.UtcNow = utcNow;
         World.GetExistingSystem<SaveSystem>()!.UtcNow = utcNow;
         World.GetExistingSystem<PushRealWorldTimeSystem>()!.Now = utcNow;
-        Scene.Services.Get<ApplicationSystem>().Now = () => utcNow().ToLocalTime();
+        Scene.Services.Get<ApplicationSystem>().Now = utcNow;
     }
 
     /// <summary>The live entity named after the scene object, or Entity.Null.</summary>

@@ -21,8 +21,8 @@ public sealed class SaveFilesTests : IDisposable
 
     void Save(string text) => files.Write(stream => stream.Write(Encoding.UTF8.GetBytes(text)));
 
-    static string Read(string path) =>
-        File.ReadAllText(path) is var text && text.StartsWith("garden ", StringComparison.Ordinal) ? text : throw new InvalidDataException("not a garden");
+    static string Read(string path, Stream stream) =>
+        new StreamReader(stream).ReadToEnd() is var text && text.StartsWith("garden ", StringComparison.Ordinal) ? text : throw new InvalidDataException("not a garden");
 
     string Load(out string path) => files.Load(Read, out path);
 

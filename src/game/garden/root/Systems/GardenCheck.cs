@@ -53,6 +53,8 @@ public static class GardenCheck
             var pot = garden.GetComponentData<PotEntity>(plant).value;
             if (!garden.Exists(pot) || !garden.HasComponent<Pot>(pot)) throw Bad($"{garden.Describe(plant)} stands in no pot of the garden");
         }
+        GardenLinks.Check(garden, main);
+        GardenValues.Check(garden, main);
     }
 
     static Entity One(EntityManager garden, string name, EntityQueryDesc desc)

@@ -61,13 +61,13 @@ public sealed class SaveSystem : SystemBase
         }
         using var scratch = new World("save");
         scratch.EntityManager.CopyEntitiesFrom(EntityManager, persistent.ToEntityArray());
-        scratch.EntityManager.AddComponentData(scratch.EntityManager.CreateEntity(), new LastUpdate { value = Stamp().ToLocalTime() });
+        scratch.EntityManager.AddComponentData(scratch.EntityManager.CreateEntity(), new LastUpdate { value = Stamp() });
         return files.Write(stream => SerializeUtility.SerializeWorld(scratch.EntityManager, stream));
     }
 
     // A stamp still waiting for its catch-up step (a pause, or the load) is older than now: the time since
-    // it is offline time the next start must still see. Compared in universal time, stored as local wall-clock
-    // time (a local DateTime keeps its daylight-saving flag, so the step stays right across a switch).
+    // it is offline time the next start must still see. Compared and stored in universal time, so a player
+    // who travels or crosses a daylight-saving switch neither loses nor gains time.
     DateTime Stamp()
     {
         var stamp = UtcNow().ToUniversalTime();
