@@ -125,7 +125,8 @@ public sealed class GameHost : IFrameHandler
         }
         catch (Exception e)
         {
-            Log.Error($"the pause handler failed: {e}");
+            Log.Error($"the pause handler failed: {e.Message.ReplaceLineEndings(" ")}");
+            Log.Debug(e.ToString());
         }
     }
 
@@ -215,7 +216,8 @@ public sealed class GameHost : IFrameHandler
         }
         catch (Exception e)
         {
-            Log.Error($"save: the garden could not be saved: {e}");
+            Log.Error($"save: the garden could not be saved: {e.Message.ReplaceLineEndings(" ")}");
+            Log.Debug(e.ToString());
         }
     }
 

@@ -67,8 +67,10 @@ public sealed class BootstrapSystem : SystemBase
         }
         catch (Exception e)
         {
-            // The host stops the start with this one line; nothing reached the world, so nothing is saved.
+            // The host stops the start with this one line. Nothing reached the world, and nothing of the world
+            // runs on: no system plays an empty garden or saves it.
             Failure = e;
+            foreach (var system in World.Systems) system.Enabled = false;
             return;
         }
         try

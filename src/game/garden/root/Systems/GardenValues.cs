@@ -86,7 +86,8 @@ public static class GardenValues
 
     static double Unit(double value) => double.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1);
 
-    static bool Whole(X3 x) => x.value0 < X3.E18 && x.value1 < X3.E18 && x.value2 < X3.E18;
+    /// <summary>True when every limb of <paramref name="x"/> lies below 10^18, as any amount the game reaches does.</summary>
+    public static bool Whole(X3 x) => x.value0 < X3.E18 && x.value1 < X3.E18 && x.value2 < X3.E18;
 
     // The species' own rate, from the table the plant was planted with; without the table there is nothing sure.
     static WetConsumer? DryingRate(WetConsumer _, Tables tables, EntityManager garden, Entity plant)

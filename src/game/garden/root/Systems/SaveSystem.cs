@@ -56,7 +56,9 @@ public sealed class SaveSystem : SystemBase
     {
         if (World.GetExistingSystem<BootstrapSystem>() is not { Loaded: true, Files: { } files })
         {
-            Log.Info("save: skipped, no garden has been loaded yet");
+            // A start that failed has already said why, in its one line.
+            var failed = World.GetExistingSystem<BootstrapSystem>()?.Failure is not null;
+            Log.Write(failed ? LogLevel.Debug : LogLevel.Info, "save: skipped, no garden has been loaded yet");
             return false;
         }
         using var scratch = new World("save");

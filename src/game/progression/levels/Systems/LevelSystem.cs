@@ -18,6 +18,7 @@ public sealed class LevelSystem : SystemBase
     EntityQuery experience = null!;
     EntityQuery levels = null!;
     EntityQuery table = null!;
+    bool warned;
 
     protected override void OnCreate()
     {
@@ -34,6 +35,12 @@ public sealed class LevelSystem : SystemBase
         var thresholds = EntityManager.GetBuffer<LevelExp>(table.GetSingletonEntity());
         var exp = EntityManager.GetComponentData<Exp>(expEntity).value;
         var level = EntityManager.GetComponentData<Level>(levelEntity).value;
+        if (level < 0)
+        {
+            if (!warned) Log.Warn($"levels: {EntityManager.Describe(levelEntity)} holds level {level}, below the first; it is skipped");
+            warned = true;
+            return;
+        }
         if (level >= thresholds.Length)
         {
             Enabled = false;
