@@ -28,11 +28,16 @@ public static class GardenLinks
             taken.Add(slot, pot);
         }
         var planted = new Dictionary<Entity, Entity>();
-        foreach (var plant in garden.CreateEntityQuery(Query.All<Plant, PotEntity>()).ToEntityArray())
+        var plants = garden.CreateEntityQuery(Query.All<Plant, PotEntity>()).ToEntityArray();
+        foreach (var plant in plants)
         {
             var pot = garden.GetComponentData<PotEntity>(plant).value;
             if (planted.TryGetValue(pot, out var other)) throw Bad($"{garden.Describe(plant)} and {garden.Describe(other)} stand in the same pot {garden.Describe(pot)}");
             planted.Add(pot, plant);
+        }
+        foreach (var plant in plants)
+        {
+            var pot = garden.GetComponentData<PotEntity>(plant).value;
             if (!garden.HasComponent<PlantEntity>(pot) || garden.GetComponentData<PlantEntity>(pot).value != plant)
                 throw Bad($"{garden.Describe(plant)} stands in {garden.Describe(pot)}, which does not hold it");
             var slot = garden.GetComponentData<LayoutOrder>(pot);

@@ -215,7 +215,7 @@ public static class GardenValues
                 var type = component.Type;
                 if (checkedByRows.Contains((entity, type))) continue;
                 if (!floats.TryGetValue(type, out var fields)) floats[type] = fields = FloatFields(type);
-                if (fields.Length == 0) continue;
+                if (fields.Length == 0 || !type.IsValueType) continue;
                 var values = component.Info.IsBuffer ? ReadBuffer(garden, entity, type) : [ReadData(garden, entity, type)];
                 foreach (var value in values)
                     foreach (var field in fields)
