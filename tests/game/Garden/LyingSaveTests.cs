@@ -191,6 +191,53 @@ public sealed class LyingSaveTests : IDisposable
         PlaysWithoutNaN(game, log);
     }
 
+    [Fact]
+    public void One_bad_species_a_level_of_minus_one_and_a_coin_limb_past_10_18_in_play_leave_the_rest_farming_and_levelling()
+    {
+        Write(SaveFiles.SaveName, em =>
+        {
+            var empty = em.CreateEntityQuery(Query.All<Pot>().WithNone<PlantEntity>()).GetSingletonEntity();
+            Plant(em, empty, species: 1);
+            foreach (var pot in em.CreateEntityQuery(Query.All<Pot>()).ToEntityArray()) em.SetComponentData(pot, new Wet { value = 1 });
+        }, coins: 1);
+        using var game = Start();
+        // Past the load's own refresh marks, which come off at the start of the second frame.
+        game.Step(2);
+        var em = game.Em;
+        var plants = em.CreateEntityQuery(Query.All<Plant, PotEntity>()).ToEntityArray();
+        var (good, bad) = (plants[0], plants[1]);
+        using var log = Log.Capture();
+        // What a save of a build with more species would bring, past the load: its base values are to be derived.
+        em.SetComponentData(bad, new Id { value = 40 });
+        foreach (var derived in new ComponentType[] { typeof(BaseGrowSpeed), typeof(BaseFarmSpeed), typeof(BaseFarmCoin) })
+        {
+            em.RemoveComponent(good, derived);
+            em.RemoveComponent(bad, derived);
+        }
+        em.RemoveComponent<WaterVolume>(Only<Water>(em));
+        var wallet = Wallet(em);
+        em.SetComponentData(wallet, new Level { value = -1 });
+        em.AddComponentData(em.CreateEntity(), new ExpUpdate { value = 1 });
+        em.SetComponentData(wallet, new Coin { value = new X3(X3.E18) });
+        em.AddComponent<Update>(wallet);
+        var farmed = em.GetComponentData<FarmValue>(good).value;
+        game.Step(120);
+
+        Assert.Empty(log.At(LogLevel.Error));
+        Assert.Equal(["upgrades: ", "levels: ", "labels: "], log.At(LogLevel.Warn).Select(l => l[..(l.IndexOf(' ') + 1)]).Order().Reverse().ToArray());
+        Assert.True(em.HasComponent<BaseGrowSpeed>(good) && em.HasComponent<BaseFarmSpeed>(good) && em.HasComponent<BaseFarmCoin>(good));
+        Assert.True(em.HasComponent<WaterVolume>(Only<Water>(em)));
+        Assert.NotEqual(farmed, em.GetComponentData<FarmValue>(good).value);
+
+        // The level entity is left alone while it lies; once whole again it levels as ever.
+        em.SetComponentData(wallet, new Level { value = 0 });
+        em.SetComponentData(wallet, new Coin { value = 5 });
+        em.AddComponentData(em.CreateEntity(), new ExpUpdate { value = X3.Parse(GardenWorld.Settings.levels[0].value) });
+        game.Step(3);
+        Assert.Equal(1, em.GetComponentData<Level>(wallet).value);
+        Assert.Empty(log.At(LogLevel.Error));
+    }
+
     // 600 frames with the tank pouring nowhere: no system error, and every float of every entity a number.
     static void PlaysWithoutNaN(HeadlessGame game, LogCapture log)
     {

@@ -15,6 +15,6 @@ public sealed class UpdateTotalCoinLabelSystem : TotalLabelSystem<Coin, TotalCoi
 
         public static string Text(in Coin total) => total.value.ToString();
 
-        public static bool Readable(in Coin total) => GardenValues.Whole(total.value);
+        static bool ITotalText<Coin>.Readable(in Coin total) => GardenValues.Whole(total.value);
     }
 }
