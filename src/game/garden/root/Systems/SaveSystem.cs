@@ -56,8 +56,8 @@ public sealed class SaveSystem : SystemBase
     {
         if (World.GetExistingSystem<BootstrapSystem>() is not { Loaded: true, Files: { } files })
         {
-            // A start that failed has already said why, in its one line.
-            var failed = World.GetExistingSystem<BootstrapSystem>()?.Failure is not null;
+            // A start that failed or was stopped (its load no longer waits to run) has already said why, in its one line.
+            var failed = World.GetExistingSystem<BootstrapSystem>() is { Enabled: false };
             Log.Write(failed ? LogLevel.Debug : LogLevel.Info, "save: skipped, no garden has been loaded yet");
             return false;
         }
