@@ -28,19 +28,30 @@ public sealed class DataFolderProcessTests : IDisposable
     {
         Assert.Equal(0, GameProcess.Run(home).Exit);
         var saved = File.ReadAllBytes(Save);
-        using var holder = Process.Start("flock", ["-x", Save, "sleep", "60"])!;
-        WaitUntilHeld(Save);
-        var before = Snapshot();
-
-        var (exit, log) = GameProcess.Run(home);
+        string[] before;
+        int exit;
+        string log;
+        // flock holds the lock through its child, so the whole tree goes at the end, whatever happens.
+        using (var holder = Process.Start("flock", ["-x", Save, "sleep", "60"])!)
+        {
+            try
+            {
+                WaitUntilHeld(Save);
+                before = Snapshot();
+                (exit, log) = GameProcess.Run(home);
+            }
+            finally
+            {
+                holder.Kill(entireProcessTree: true);
+                holder.WaitForExit();
+            }
+        }
 
         Assert.NotEqual(0, exit);
         var line = Assert.Single(log.Split('\n'), l => l.StartsWith("load: ", StringComparison.Ordinal));
         Assert.StartsWith($"load: {Save} cannot be read (", line);
         Assert.Contains("being used by another process", line);
         Assert.DoesNotContain("   at ", log);
-        holder.Kill(entireProcessTree: true);
-        holder.WaitForExit();
         Assert.Equal(before, Snapshot());
         Assert.Equal(saved, File.ReadAllBytes(Save));
     }
