@@ -167,6 +167,32 @@ public sealed class LoadSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_stamp_an_older_build_saved_in_local_time_is_read_once_in_its_zone()
+    {
+        var newYork = TimeZoneInfo.CreateCustomTimeZone("test/New York", TimeSpan.FromHours(-5), "New York", "EST");
+        using (var garden = GardenFolder.Initial())
+        {
+            // New York's wall clock twenty minutes ago, marked local, as the older builds wrote it.
+            var wall = folder.Wall.AddMinutes(-20).AddHours(-5);
+            garden.EntityManager.AddComponentData(garden.EntityManager.CreateEntity(), new LastUpdate { value = new DateTime(wall.Ticks, DateTimeKind.Local) });
+            folder.Write(folder.SavePath, garden);
+        }
+        using var log = Log.Capture();
+        var w = folder.Start(more: typeof(StepProbe));
+        w.Bootstrap.LocalZone = newYork;
+        w.Step();
+
+        Assert.Equal([1200f], w.World.GetExistingSystem<StepProbe>()!.Steps);
+        Assert.Equal(["load: the stamp 2025-03-01 06:40:00 is in local time (test/New York); read as 2025-03-01 11:40:00 universal time"],
+            log.At(LogLevel.Info, "load: the stamp"));
+        w.Save.Save();
+        using var saved = new World("saved");
+        using (var file = File.OpenRead(folder.SavePath)) SerializeUtility.DeserializeWorld(saved.EntityManager, file);
+        var stamp = saved.EntityManager.CreateEntityQuery(Query.All<LastUpdate>()).GetSingleton<LastUpdate>().value;
+        Assert.Equal((folder.Wall, DateTimeKind.Utc), (stamp, stamp.Kind));
+    }
+
+    [Fact]
     public void The_load_strips_every_view_link_and_derived_value()
     {
         var garden = GardenFolder.Initial();
