@@ -37,7 +37,7 @@ public static class GardenValues
         Value<GrowSpeed>("grow speed", Plants, (v, _) => float.IsFinite(v.value) && v.value >= 0, (_, _) => default),
         Value<FarmSpeed>("farm speed", Plants, (v, _) => float.IsFinite(v.value) && v.value >= 0, (_, _) => default),
         Value<FarmValue>("farm value", Plants, (v, _) => v.value is >= 0 and <= 1, (v, _) => new FarmValue { value = (float)Unit(v.value) }),
-        Value<Remain>("time left", Plants, (r, _) => r.value >= 0 && !float.IsNaN(r.value), (_, _) => new Remain { value = GrowSystem.NoEstimate }),
+        Value<Remain>("time left", Plants, (r, _) => float.IsFinite(r.value) && r.value >= 0, (_, _) => new Remain { value = GrowSystem.NoEstimate }),
         Elements<Float>("estimate window", Plants, (f, _) => float.IsFinite(f.value) && f.value >= 0, null, mendLength: GrowSystem.Window),
         Value<Wet>("wetness", Pots, (w, _) => w.value is >= 0 and <= 1, (w, _) => new Wet { value = Unit(w.value) }),
         Value<DeltaWet>("wet time of the last step", Pots, (d, _) => double.IsFinite(d.value) && d.value >= 0, (_, _) => default),

@@ -61,10 +61,11 @@ public sealed class SaveFiles
             return false;
         }
         var step = DataFolder;
+        string? temporary = null;
         try
         {
             Directory.CreateDirectory(DataFolder);
-            var temporary = step = Temporary();
+            temporary = step = Temporary();
             var length = WriteTemporary(temporary, serialize);
             Log.Debug($"{temporary} {length}");
             var replaced = length > 0;
@@ -82,6 +83,7 @@ public sealed class SaveFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (temporary is not null) TryDelete(temporary);
             faults.Failed($"save: {step} could not be written ({e.Message}); {SavePath} keeps the garden as last saved");
             return false;
         }
