@@ -130,10 +130,14 @@ public static class GardenValues
 
         protected string Name => name;
 
-        protected Entity[] Entities(EntityManager garden, HashSet<(Entity, Type)> checkedByRows)
+        protected EntityQuery Entities(EntityManager garden) => garden.CreateEntityQuery(Query.All(Type).WithAll(on.All).WithNone(on.None));
+
+        // Only floats are swept after the rows, so only rows of floats need to say what they have seen.
+        protected Entity[] Checked(EntityQuery query, HashSet<(Entity, Type)> checkedByRows)
         {
-            var entities = garden.CreateEntityQuery(Query.All(Type).WithAll(on.All).WithNone(on.None)).ToEntityArray();
-            foreach (var entity in entities) checkedByRows.Add((entity, Type));
+            var entities = query.ToEntityArray();
+            if (FloatFields(Type).Length > 0)
+                foreach (var entity in entities) checkedByRows.Add((entity, Type));
             return entities;
         }
     }
@@ -145,9 +149,12 @@ public static class GardenValues
 
         public override void Apply(EntityManager garden, Tables tables, HashSet<(Entity, Type)> checkedByRows)
         {
-            foreach (var entity in Entities(garden, checkedByRows))
+            var query = Entities(garden);
+            var entities = Checked(query, checkedByRows);
+            var values = query.ToComponentDataArray<T>();
+            for (var i = 0; i < entities.Length; i++)
             {
-                var value = garden.GetComponentData<T>(entity);
+                var (entity, value) = (entities[i], values[i]);
                 if (holds(value, tables)) continue;
                 if (mend?.Invoke(value, tables, garden, entity) is not { } mended)
                     throw Bad($"the {Name} of {garden.Describe(entity)} is {Text(value)}");
@@ -164,7 +171,7 @@ public static class GardenValues
 
         public override void Apply(EntityManager garden, Tables tables, HashSet<(Entity, Type)> checkedByRows)
         {
-            foreach (var entity in Entities(garden, checkedByRows))
+            foreach (var entity in Checked(Entities(garden), checkedByRows))
             {
                 var buffer = garden.GetBuffer<T>(entity);
                 if (buffer.Length > mendLength)
@@ -213,9 +220,8 @@ public static class GardenValues
             foreach (var component in garden.GetComponentTypes(entity))
             {
                 var type = component.Type;
-                if (checkedByRows.Contains((entity, type))) continue;
-                if (!floats.TryGetValue(type, out var fields)) floats[type] = fields = FloatFields(type);
-                if (fields.Length == 0 || !type.IsValueType) continue;
+                if (!floats.TryGetValue(type, out var fields)) floats[type] = fields = type.IsValueType ? FloatFields(type) : [];
+                if (fields.Length == 0 || checkedByRows.Contains((entity, type))) continue;
                 var values = component.Info.IsBuffer ? ReadBuffer(garden, entity, type) : [ReadData(garden, entity, type)];
                 foreach (var value in values)
                     foreach (var field in fields)
