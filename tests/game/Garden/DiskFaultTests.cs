@@ -92,6 +92,36 @@ public sealed class DiskFaultTests : IDisposable
         Assert.Equal([$"save: {files.SavePath} is written again, after 4 failed saves"], log.At(LogLevel.Info));
     }
 
+    [Fact]
+    public void The_game_plays_on_while_its_saves_fail_and_saves_again_once_it_can()
+    {
+        using var game = new Game.Tests.Core.HeadlessGame(disk.Root, []);
+        var save = Path.Combine(game.Folders.DataFolder, SaveFiles.SaveName);
+        game.Host.Step(61, deltaTime: 1f);
+        var saved = File.ReadAllBytes(save);
+        disk.ReadOnly(true);
+        using var log = Log.Capture();
+
+        // Three saves of a minute's play and the pause's: four that fail.
+        game.Host.Step(180, deltaTime: 1f);
+        game.Host.Minimized = true;
+        game.Host.Step();
+        game.Host.Minimized = false;
+        game.Host.Step(10, deltaTime: 1f);
+
+        var saveLines = log.All("save: ").Where(l => !log.At(LogLevel.Debug).Contains(l)).ToArray();
+        var line = Assert.Single(saveLines);
+        Assert.StartsWith($"save: {Path.Combine(game.Folders.DataFolder, SaveFiles.TemporaryName)} could not be written (Read-only file system", line);
+        Assert.DoesNotContain(log.At(LogLevel.Error), l => !l.StartsWith("save: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.All(), l => l.Contains("   at ", StringComparison.Ordinal));
+        Assert.Equal(saved, File.ReadAllBytes(save));
+
+        disk.ReadOnly(false);
+        game.Host.Close();
+        Assert.Contains($"save: {save} is written again, after 4 failed saves", log.At(LogLevel.Info));
+        Assert.NotEqual(saved, File.ReadAllBytes(save));
+    }
+
     /// <summary>A tmpfs of 512 KB of its own, mounted on a fresh folder.</summary>
     sealed class SmallDisk : IDisposable
     {
