@@ -92,7 +92,7 @@ public static class GardenValues
     // The species' own rate, from the table the plant was planted with; without the table there is nothing sure.
     static WetConsumer? DryingRate(WetConsumer _, Tables tables, EntityManager garden, Entity plant)
     {
-        var species = garden.GetComponentData<Id>(plant).value;
+        var species = garden.HasComponent<Id>(plant) ? garden.GetComponentData<Id>(plant).value : -1;
         return tables.DryingRates is { } rates && (uint)species < (uint)rates.Length ? new WetConsumer { value = rates[species] } : null;
     }
 
