@@ -102,6 +102,30 @@ public sealed class SaveFilesTests : IDisposable
     }
 
     [Fact]
+    public void A_save_held_by_another_is_waited_for_briefly_and_then_left_alone_with_the_start_stopped()
+    {
+        Save("garden 1");
+        Save("garden 2");
+        files.BusyWait = TimeSpan.FromMilliseconds(300);
+        using (new FileStream(files.SavePath, FileMode.Open, FileAccess.Read, FileShare.None))
+        {
+            var error = Assert.Throws<IOException>(() => Load(out _));
+            Assert.StartsWith($"load: {files.SavePath} cannot be read (", error.Message);
+            Assert.EndsWith("it is left as it is and the game stops: start it again once nothing else holds the file", error.Message);
+        }
+        Assert.Empty(Corrupt());
+        Assert.Equal("garden 2", File.ReadAllText(files.SavePath));
+        Assert.Equal("garden 1", File.ReadAllText(files.BackupPath));
+
+        // Let go within the wait, the save loads as if it had never been held.
+        files.BusyWait = TimeSpan.FromSeconds(10);
+        var held = new FileStream(files.SavePath, FileMode.Open, FileAccess.Read, FileShare.None);
+        using var release = new Timer(_ => held.Dispose(), null, 200, Timeout.Infinite);
+        Assert.Equal("garden 2", Load(out var path));
+        Assert.Equal(files.SavePath, path);
+    }
+
+    [Fact]
     public void A_kept_aside_file_never_replaces_an_earlier_one()
     {
         Directory.CreateDirectory(files.DataFolder);
