@@ -78,6 +78,8 @@ public sealed class DesignDataStartTests
         using (var log = Log.Capture())
         {
             stop = Assert.Throws<LoadFailedException>(() => game.Step());
+            // The frame ends before its drawing: nothing of a half-built garden is shown.
+            Assert.Equal(0, game.DrawList.Count);
             game.Host.Close();
             lines = log.At(LogLevel.Warn).Concat(log.At(LogLevel.Error)).ToList();
         }
