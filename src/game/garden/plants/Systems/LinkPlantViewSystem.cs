@@ -1,10 +1,10 @@
 using Core.Components;
 using Ecs;
-using Idle.Views.Systems;
 using Idle.Plants.Components;
 using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Views.Components;
+using Idle.Views.Systems;
 using Tweens.Components;
 using Screen = Core.Layouts.Components.Screen;
 

@@ -1,7 +1,7 @@
 using Ecs;
-using Idle.Views.Systems;
 using Idle.Pots.Components;
 using Idle.Views.Components;
+using Idle.Views.Systems;
 using Screen = Core.Layouts.Components.Screen;
 
 namespace Idle.Pots.Systems;
