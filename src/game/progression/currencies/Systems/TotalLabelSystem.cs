@@ -7,7 +7,7 @@ namespace Idle.Currencies.Systems;
 
 /// <summary>Writes one wallet total into its HUD label whenever the wallet is marked Update.</summary>
 public abstract class TotalLabelSystem<TTotal, TLabel> : SystemBase
-    where TTotal : unmanaged, IComponentData, ICurrencyTotal<TTotal>
+    where TTotal : unmanaged, IComponentData, ICurrency<TTotal>
 {
     readonly EntityQuery<TTotal> wallet = new(q => q.WithAll<Update, Inventory>());
     readonly EntityQuery labels = new(Query.All<TLabel>(), QueryRole.Lookup);
