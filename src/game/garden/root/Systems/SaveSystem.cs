@@ -24,7 +24,7 @@ public sealed class SaveSystem : SystemBase
     /// <summary>The line that marks the teardown in the log.</summary>
     public const string TeardownLine = "save: the world is torn down";
 
-    // Made on the world, not the system: they are no run condition, and the system runs only on call.
+    // Lookups: they are no run condition, and the system runs only on call.
     readonly EntityQuery persistent = new(Query.Any(typeof(Serializable), typeof(Pot), typeof(Plant), typeof(Water), typeof(Farmed), typeof(Screen), typeof(Order), typeof(Inventory)).WithNone(typeof(Product), typeof(Base)), QueryRole.Lookup);
     readonly EntityQuery stamps = new(Query.All<LastUpdate>(), QueryRole.Lookup);
 
