@@ -1,0 +1,58 @@
+using Core.Components;
+using Ecs;
+using Idle.Ads.Components;
+using Idle.Components;
+using Idle.Currencies.Components;
+using Idle.Currencies.Systems;
+using Idle.Plants.Components;
+using Idle.Pots.Components;
+using Idle.Shops.Components;
+using Idle.Systems;
+
+namespace Idle.Ads.Systems;
+
+/// <summary>
+/// Offers 10.0K coins for a video to a player who has no plant, no seed and fewer coins, held or waiting in
+/// pots, than the cheapest seed costs, so nobody is ever stuck. It looks again whenever the seeds, the grown
+/// plants or the wallet change; one offer at a time, kept until it is watched.
+/// </summary>
+[UpdateInGroup(typeof(SimulationIdleGroup)), UpdateAfter(typeof(ComputeCoinUpdateSystem))]
+public sealed class AdsOfferNoMoneySystem : SystemBase
+{
+    public static readonly X3 Amount = X3.Parse("10.0K");
+
+    EntityQuery plantsQuery = null!;
+    EntityQuery coinsQuery = null!;
+    EntityQuery seedsQuery = null!;
+    EntityQuery productsQuery = null!;
+    EntityQuery farmedQuery = null!;
+    EntityQuery offerQuery = null!;
+
+    protected override void OnCreate()
+    {
+        GetEntityQuery(Query.All<Inventory, Seed, Int>().WithAll<Update>());
+        GetEntityQuery(Query.All<Inventory, Plant, Int>().WithAll<Update>());
+        GetEntityQuery(Query.All<Inventory, Coin>().WithAll<Update>());
+        GetEntityQuery(Query.All<CoinUpdate>());
+        plantsQuery = EntityManager.CreateEntityQuery(Query.All<Plant, PotEntity>());
+        coinsQuery = EntityManager.CreateEntityQuery(Query.All<Inventory, Coin>());
+        seedsQuery = EntityManager.CreateEntityQuery(Query.All<Inventory, Seed, Int>());
+        productsQuery = EntityManager.CreateEntityQuery(Query.All<Product, Seed, Coin>());
+        farmedQuery = EntityManager.CreateEntityQuery(Query.All<Pot, Coin>());
+        offerQuery = EntityManager.CreateEntityQuery(Query.All<AdsNoMoneyOffer>());
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!offerQuery.IsEmpty || !plantsQuery.IsEmpty) return;
+        var prices = productsQuery.ToComponentDataArray<Coin>();
+        if (prices.Length == 0) return;
+        var cheapest = prices.Min(p => p.value);
+        if (seedsQuery.CalculateEntityCount() == 1 && Idle.HasSeed(EntityManager.GetBuffer<Int>(seedsQuery.GetSingletonEntity()))) return;
+        var total = coinsQuery.CalculateEntityCount() == 1 ? EntityManager.GetComponentData<Coin>(coinsQuery.GetSingletonEntity()).value : new X3();
+        foreach (var waiting in farmedQuery.ToComponentDataArray<Coin>()) total += waiting.value;
+        if (total >= cheapest) return;
+        var offer = EntityManager.CreateEntity(typeof(AdsNoMoneyOffer));
+        EntityManager.AddComponentData(offer, new Coin { value = Amount });
+    }
+}
