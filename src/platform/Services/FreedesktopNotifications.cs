@@ -39,7 +39,7 @@ public sealed class FreedesktopNotifications(string? address, string appName) : 
         var urgency = channel?.Urgency ?? 1;
         Enqueue(async bus =>
         {
-            var id = await bus.CallMethodAsync(NotifyMessage(bus, title, body, icon, urgency), (Message m, object? _) => m.GetBodyReader().ReadUInt32());
+            var id = await bus.CallMethodAsync(NotifyMessage(bus, title, body, icon, urgency), (Message m, object? _) => m.GetBodyReader().ReadUInt32()).ConfigureAwait(false);
             lock (gate) shown.Add(id);
         });
     }
@@ -54,7 +54,7 @@ public sealed class FreedesktopNotifications(string? address, string appName) : 
                 ids = [.. shown];
                 shown.Clear();
             }
-            foreach (var id in ids) await bus.CallMethodAsync(CloseMessage(bus, id));
+            foreach (var id in ids) await bus.CallMethodAsync(CloseMessage(bus, id)).ConfigureAwait(false);
         });
     }
 
