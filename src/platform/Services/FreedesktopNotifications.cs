@@ -46,6 +46,9 @@ public sealed class FreedesktopNotifications(string? address, string appName) : 
 
     public void DismissAll()
     {
+        // Only what this display showed can be closed; with nothing shown the bus is not even reached.
+        lock (gate)
+            if (shown.Count == 0 && sent.IsCompleted) return;
         Enqueue(async bus =>
         {
             uint[] ids;

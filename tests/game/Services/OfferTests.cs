@@ -253,4 +253,20 @@ public sealed class OfferTests
         w.Step(3);
         Assert.Equal(1, w.Count(typeof(AdsNoMoneyOffer)));
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_skipped_no_money_offer_goes_once_the_player_can_play_on_and_one_whose_video_plays_stays(bool skipped, bool stays)
+    {
+        using var w = NoMoneyWorld();
+        w.Em.AddComponent<Update>(w.Wallet);
+        w.Step();
+        var offer = w.Single(Query.All<AdsNoMoneyOffer>());
+        if (skipped) w.Em.AddComponent<Skipped>(offer);
+        w.Em.SetComponentData(w.Wallet, new Coin { value = 500 });
+        w.Event(new CoinUpdate { value = 0 });
+        w.Step(2);
+        Assert.Equal(stays, w.Em.Exists(offer));
+    }
 }

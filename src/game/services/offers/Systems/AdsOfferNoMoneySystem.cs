@@ -1,3 +1,4 @@
+using Core.Ads.Components;
 using Core.Components;
 using Ecs;
 using Idle.Ads.Components;
@@ -14,7 +15,8 @@ namespace Idle.Ads.Systems;
 /// <summary>
 /// Offers 10.0K coins for a video to a player who has no plant, no seed and fewer coins, held or waiting in
 /// pots, than the cheapest seed costs, so nobody is ever stuck. It looks again whenever the seeds, the grown
-/// plants or the wallet change; one offer at a time, kept until it is watched.
+/// plants or the wallet change; one offer at a time, kept until it is watched, or, once skipped, until the
+/// player can play on without it.
 /// </summary>
 [UpdateInGroup(typeof(SimulationIdleGroup)), UpdateAfter(typeof(ComputeCoinUpdateSystem))]
 public sealed class AdsOfferNoMoneySystem : SystemBase
@@ -27,6 +29,7 @@ public sealed class AdsOfferNoMoneySystem : SystemBase
     EntityQuery productsQuery = null!;
     EntityQuery farmedQuery = null!;
     EntityQuery offerQuery = null!;
+    EntityQuery skippedQuery = null!;
 
     protected override void OnCreate()
     {
@@ -40,19 +43,32 @@ public sealed class AdsOfferNoMoneySystem : SystemBase
         productsQuery = EntityManager.CreateEntityQuery(Query.All<Product, Seed, Coin>());
         farmedQuery = EntityManager.CreateEntityQuery(Query.All<Pot, Coin>());
         offerQuery = EntityManager.CreateEntityQuery(Query.All<AdsNoMoneyOffer>());
+        skippedQuery = EntityManager.CreateEntityQuery(Query.All<AdsNoMoneyOffer, Skipped>().WithNone<Rewarded>());
     }
 
     protected override void OnUpdate()
     {
-        if (!offerQuery.IsEmpty || !plantsQuery.IsEmpty) return;
-        var prices = productsQuery.ToComponentDataArray<Coin>();
-        if (prices.Length == 0) return;
-        var cheapest = prices.Min(p => p.value);
-        if (seedsQuery.CalculateEntityCount() == 1 && Idle.HasSeed(EntityManager.GetBuffer<Int>(seedsQuery.GetSingletonEntity()))) return;
-        var total = coinsQuery.CalculateEntityCount() == 1 ? EntityManager.GetComponentData<Coin>(coinsQuery.GetSingletonEntity()).value : new X3();
-        foreach (var waiting in farmedQuery.ToComponentDataArray<Coin>()) total += waiting.value;
-        if (total >= cheapest) return;
+        if (!offerQuery.IsEmpty)
+        {
+            // A skipped offer would come back again and again; once the player can play on, it goes. One whose
+            // video is asked for or playing stays, so its answer still lands.
+            if (!Stuck()) EntityManager.DestroyEntity(skippedQuery);
+            return;
+        }
+        if (!Stuck()) return;
         var offer = EntityManager.CreateEntity(typeof(AdsNoMoneyOffer));
         EntityManager.AddComponentData(offer, new Coin { value = Amount });
+    }
+
+    bool Stuck()
+    {
+        if (!plantsQuery.IsEmpty) return false;
+        var prices = productsQuery.ToComponentDataArray<Coin>();
+        if (prices.Length == 0) return false;
+        var cheapest = prices.Min(p => p.value);
+        if (seedsQuery.CalculateEntityCount() == 1 && Idle.HasSeed(EntityManager.GetBuffer<Int>(seedsQuery.GetSingletonEntity()))) return false;
+        var total = coinsQuery.CalculateEntityCount() == 1 ? EntityManager.GetComponentData<Coin>(coinsQuery.GetSingletonEntity()).value : new X3();
+        foreach (var waiting in farmedQuery.ToComponentDataArray<Coin>()) total += waiting.value;
+        return total < cheapest;
     }
 }
