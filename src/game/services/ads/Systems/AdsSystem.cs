@@ -13,9 +13,7 @@ namespace Core.Systems;
 [UpdateInGroup(typeof(CoreInitializationSystemGroup))]
 public sealed class AdsSystem : SystemBase
 {
-    EntityQuery requests = null!;
-
-    protected override void OnCreate() => requests = GetEntityQuery(Query.All<Reward>());
+    readonly EntityQuery requests = new(Query.All<Reward>());
 
     protected override void OnUpdate()
     {

@@ -11,16 +11,9 @@ namespace Idle.Ads.Systems;
 [UpdateInGroup(typeof(InitializationSystemGroup))]
 public sealed class RewardedSystem : SystemBase
 {
-    EntityQuery coins = null!;
-    EntityQuery gems = null!;
-    EntityQuery paid = null!;
-
-    protected override void OnCreate()
-    {
-        coins = GetEntityQuery(Query.All<Rewarded, Coin>());
-        gems = GetEntityQuery(Query.All<Rewarded, Gem>());
-        paid = GetEntityQuery(Query.All<Rewarded>().WithAny(typeof(Coin), typeof(Gem)));
-    }
+    readonly EntityQuery coins = new(Query.All<Rewarded, Coin>());
+    readonly EntityQuery gems = new(Query.All<Rewarded, Gem>());
+    readonly EntityQuery paid = new(Query.All<Rewarded>().WithAny(typeof(Coin), typeof(Gem)));
 
     protected override void OnUpdate()
     {

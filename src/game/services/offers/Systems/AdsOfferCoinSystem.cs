@@ -33,12 +33,13 @@ public sealed class AdsOfferCoinSystem : SystemBase
     /// <summary>Seconds over which a watched offer pays out.</summary>
     public const float payoutTime = 5f;
 
-    EntityQuery<FarmSpeed, PotEntity> farmQuery = null!;
-    EntityQuery coinsQuery = null!;
-    EntityQuery updateQuery = null!;
-    EntityQuery resultQuery = null!;
-    EntityQuery offerQuery = null!;
-    EntityQuery entityQuery = null!;
+    // Only the pulse and an answered offer make the system run.
+    readonly EntityQuery updateQuery = new(Query.All<CoinAdd, UpdateRate, Update>());
+    readonly EntityQuery resultQuery = new(Query.All<AdsCoinOffer>().WithAny(typeof(Rewarded), typeof(Skipped)));
+    readonly EntityQuery<FarmSpeed, PotEntity> farmQuery = new(q => q.WithAll<FarmValue>().WithNone<Growed>(), QueryRole.Lookup);
+    readonly EntityQuery coinsQuery = new(Query.All<Inventory, Coin>(), QueryRole.Lookup);
+    readonly EntityQuery offerQuery = new(Query.All<AdsCoinOffer>(), QueryRole.Lookup);
+    readonly EntityQuery entityQuery = new(Query.All<CoinAdd, UpdateRate>(), QueryRole.Lookup);
     X3[] computeFarms = [];
 
     /// <summary>A whole number from 1 to 3: the offered farming time in units of 5 minutes.</summary>
@@ -46,13 +47,6 @@ public sealed class AdsOfferCoinSystem : SystemBase
 
     protected override void OnCreate()
     {
-        // Only the pulse and an answered offer make the system run; the other queries are not registered.
-        updateQuery = GetEntityQuery(Query.All<CoinAdd, UpdateRate, Update>());
-        resultQuery = GetEntityQuery(Query.All<AdsCoinOffer>().WithAny(typeof(Rewarded), typeof(Skipped)));
-        farmQuery = EntityManager.CreateEntityQuery(Query.All<FarmSpeed, PotEntity>().WithAll<FarmValue>().WithNone<Growed>());
-        coinsQuery = EntityManager.CreateEntityQuery(Query.All<Inventory, Coin>());
-        offerQuery = EntityManager.CreateEntityQuery(Query.All<AdsCoinOffer>());
-        entityQuery = EntityManager.CreateEntityQuery(Query.All<CoinAdd, UpdateRate>());
         var singleton = EntityManager.CreateEntity();
         EntityManager.AddBuffer<CoinAdd>(singleton);
         EntityManager.AddComponentData(singleton, new UpdateRate { value = 1f / update });

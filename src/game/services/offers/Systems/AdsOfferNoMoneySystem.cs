@@ -23,28 +23,18 @@ public sealed class AdsOfferNoMoneySystem : SystemBase
 {
     public static readonly X3 Amount = X3.Parse("10.0K");
 
-    EntityQuery plantsQuery = null!;
-    EntityQuery coinsQuery = null!;
-    EntityQuery seedsQuery = null!;
-    EntityQuery productsQuery = null!;
-    EntityQuery farmedQuery = null!;
-    EntityQuery offerQuery = null!;
-    EntityQuery skippedQuery = null!;
-
-    protected override void OnCreate()
-    {
-        GetEntityQuery(Query.All<Inventory, Seed, Int>().WithAll<Update>());
-        GetEntityQuery(Query.All<Inventory, Plant, Int>().WithAll<Update>());
-        GetEntityQuery(Query.All<Inventory, Coin>().WithAll<Update>());
-        GetEntityQuery(Query.All<CoinUpdate>());
-        plantsQuery = EntityManager.CreateEntityQuery(Query.All<Plant, PotEntity>());
-        coinsQuery = EntityManager.CreateEntityQuery(Query.All<Inventory, Coin>());
-        seedsQuery = EntityManager.CreateEntityQuery(Query.All<Inventory, Seed, Int>());
-        productsQuery = EntityManager.CreateEntityQuery(Query.All<Product, Seed, Coin>());
-        farmedQuery = EntityManager.CreateEntityQuery(Query.All<Pot, Coin>());
-        offerQuery = EntityManager.CreateEntityQuery(Query.All<AdsNoMoneyOffer>());
-        skippedQuery = EntityManager.CreateEntityQuery(Query.All<AdsNoMoneyOffer, Skipped>().WithNone<Rewarded>());
-    }
+    // A change of the seeds, the grown plants or the wallet makes it look again.
+    readonly EntityQuery seedsChanged = new(Query.All<Inventory, Seed, Int>().WithAll<Update>());
+    readonly EntityQuery grownChanged = new(Query.All<Inventory, Plant, Int>().WithAll<Update>());
+    readonly EntityQuery walletChanged = new(Query.All<Inventory, Coin>().WithAll<Update>());
+    readonly EntityQuery coinEvents = new(Query.All<CoinUpdate>());
+    readonly EntityQuery plantsQuery = new(Query.All<Plant, PotEntity>(), QueryRole.Lookup);
+    readonly EntityQuery coinsQuery = new(Query.All<Inventory, Coin>(), QueryRole.Lookup);
+    readonly EntityQuery seedsQuery = new(Query.All<Inventory, Seed, Int>(), QueryRole.Lookup);
+    readonly EntityQuery productsQuery = new(Query.All<Product, Seed, Coin>(), QueryRole.Lookup);
+    readonly EntityQuery farmedQuery = new(Query.All<Pot, Coin>(), QueryRole.Lookup);
+    readonly EntityQuery offerQuery = new(Query.All<AdsNoMoneyOffer>(), QueryRole.Lookup);
+    readonly EntityQuery skippedQuery = new(Query.All<AdsNoMoneyOffer, Skipped>().WithNone<Rewarded>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
