@@ -65,7 +65,7 @@ public sealed class AdsWindowTests(WindowFixture fixture)
     }
 
     [Fact]
-    public void A_video_closed_early_is_skipped_and_pays_nothing()
+    public void A_coin_offer_watched_but_closed_early_is_skipped_and_pays_nothing()
     {
         using var running = new GameInWindow(fixture, settings: s => s.SetString("ads_video_seconds", "30"));
         var game = running.Game;
@@ -74,22 +74,30 @@ public sealed class AdsWindowTests(WindowFixture fixture)
         {
             WaitFor(() => Hub(game) is { init: true }, "the hub's start-up");
             var before = fixture.Run(_ => WalletCoins(game));
-            var request = fixture.Run(_ =>
+            var offer = fixture.Run(_ =>
             {
-                var e = game.World.EntityManager.CreateEntity(typeof(Reward));
-                game.World.EntityManager.AddComponentData(e, new Coin { value = 500 });
+                var em = game.World.EntityManager;
+                var e = em.CreateEntity(typeof(AdsCoinOffer));
+                em.AddComponentData(e, new Core.Times.Components.Remain { value = 30f });
+                em.AddComponentData(e, new Core.Times.Components.Time { value = 600f });
                 return e;
             });
+            WaitFor(() => Popup(game).Shown, "the offer popup");
+            Thread.Sleep(1300);
+            running.Capture("coin-offer-popup.png");
+            Assert.Equal("<sprite=1>+10m", fixture.Run(_ => Popup(game).coinsRewardText!.Text));
+
+            Click(CentreInWindow(Popup(game).watchButton!.SceneObject));
             WaitFor(() => Video(game).Playing, "the video playing");
             Thread.Sleep(500);
             running.Capture("video-before-close.png");
             Click(CentreInWindow(Video(game).closeButton!.SceneObject));
-            WaitFor(() => game.World.EntityManager.HasComponent<Skipped>(request), "the request skipped");
-            Thread.Sleep(300);
+            WaitFor(() => !game.World.EntityManager.Exists(offer), "the skipped offer gone");
+            Thread.Sleep(1300);
             var closed = running.Capture("video-closed-early.png");
-            Assert.False(fixture.Run(_ => Video(game).Playing));
+            Assert.False(fixture.Run(_ => Video(game).Playing || Popup(game).Shown));
             Assert.False(fixture.Run(w => w.View.Blur.Enabled));
-            Assert.False(fixture.Run(_ => game.World.EntityManager.HasComponent<Rewarded>(request)));
+            Assert.Equal(0, fixture.Run(_ => game.World.EntityManager.CreateEntityQuery(Query.All<Idle.Upgrades.Components.CoinAdd, Core.Times.Components.Remain>()).CalculateEntityCount()));
             Assert.Equal(before, fixture.Run(_ => WalletCoins(game)));
             Assert.False(Probe.Near(PanelCream, closed.AtView(new Vector2(270 - 150, 480))), "the video is gone");
         }

@@ -151,4 +151,14 @@ public sealed class AdsControllerTests
         AdsController.ShowRewarded(null, () => answers.Add("finished"), () => answers.Add("failed"), () => answers.Add("skipped"));
         Assert.Equal(["failed"], answers);
     }
+
+    [Fact]
+    public void A_second_controller_in_the_scene_takes_itself_away()
+    {
+        var ads = new AdsScene();
+        var second = ads.Scene.CreateObject("More Ads").AddPart(new AdsController());
+        ads.Frame();
+        Assert.True(second.SceneObject.IsDestroyed);
+        Assert.Same(ads.Controller, ads.Scene.FindPart<AdsController>());
+    }
 }
