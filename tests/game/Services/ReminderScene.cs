@@ -5,20 +5,6 @@ using Platform.Storage;
 
 namespace Game.Tests.Services;
 
-/// <summary>The user's timers as the test sees them: what was asked, nothing run.</summary>
-sealed class FakeTimers : IReminderTimers
-{
-    public List<string> Calls { get; } = [];
-
-    public bool Schedule(GameNotification notification)
-    {
-        Calls.Add($"schedule {notification.Id} {notification.DeliveryTime:s}");
-        return true;
-    }
-
-    public void Cancel(int id) => Calls.Add($"cancel {id}");
-}
-
 /// <summary>
 /// The reminders on a scene of their own with a data folder, the host's focus and a clock moved by hand, over
 /// the notification server of <paramref name="busAddress"/> (none: no session bus).
