@@ -163,4 +163,27 @@ public sealed class OfferPopupTests
         g.Step(2);
         Assert.Equal(before + X3.Parse("10.0K"), g.Em.GetComponentData<Idle.Currencies.Components.Coin>(wallet).value);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void While_the_popup_shows_a_tap_on_the_garden_does_nothing(bool offered)
+    {
+        using var g = new OfferGame(OfferGame.NoNetwork);
+        var hub = g.Game.Scene.FindWithTag(Idle.UIs.UI.Tag)!.GetPart<Idle.UIs.UI>()!;
+        g.StepUntil(() => hub.init, 120, "the hub's start-up");
+        if (offered) g.NoMoneyOffer();
+        g.Step(ShowAnimation);
+        Assert.Equal(offered, g.Popup.Shown);
+
+        var pot = g.Em.CreateEntityQuery(Query.All<Idle.Pots.Components.Pot, Idle.Views.Components.BaseViewEntity>()).GetSingletonEntity();
+        var baseView = g.Em.GetComponentData<Idle.Views.Components.BaseViewEntity>(pot).value;
+        var at = g.Em.GetComponentData<Ecs.Transforms.LocalToWorld>(baseView).Position;
+        var screen = g.Game.Host.View.Main.WorldToScreenPoint(at);
+        g.Game.Host.Script.Tap(new System.Numerics.Vector2(screen.X, screen.Y), heldFrames: 2);
+        while (!g.Game.Host.Script.IsIdle) g.Step();
+        g.Step(3);
+
+        Assert.Equal(offered ? 0 : 1, hub.OpenCount);
+    }
 }
