@@ -8,11 +8,14 @@ namespace Platform.Services;
 /// Reminders due after the game has closed, as transient timers of the user's own service manager: each runs
 /// busctl once at its time to call the notification server. Every argument is the program's own (the unit is
 /// named by the reminder's id, the time is formatted from a date) and goes to the process as a list, never
-/// through a shell.
+/// through a shell. The commands run in order on a worker, so a focus change never waits for them.
 /// </summary>
 public sealed class SystemdUserTimers(string appName, Func<ProcessStartInfo, bool> run) : IReminderTimers
 {
     const string Service = "org.freedesktop.Notifications";
+
+    readonly Lock gate = new();
+    Task queue = Task.CompletedTask;
 
     /// <summary>The timers of the user session, or null when there is none (no user manager, or no systemd-run and busctl).</summary>
     public static SystemdUserTimers? TryCreate(string appName)
@@ -28,10 +31,23 @@ public sealed class SystemdUserTimers(string appName, Func<ProcessStartInfo, boo
     public bool Schedule(GameNotification notification)
     {
         if (notification.Id is not { } id || notification.DeliveryTime is not { } due) return false;
-        return run(ScheduleCommand(id, due, notification.Title, notification.Body, notification.SmallIcon));
+        Enqueue(ScheduleCommand(id, due, notification.Title, notification.Body, notification.SmallIcon));
+        return true;
     }
 
-    public void Cancel(int id) => run(CancelCommand(id));
+    public void Cancel(int id) => Enqueue(CancelCommand(id));
+
+    public void Flush(TimeSpan timeout)
+    {
+        Task pending;
+        lock (gate) pending = queue;
+        if (!pending.Wait(timeout)) Log.Warn("push: the user's timers did not answer in time; a reminder may be missing");
+    }
+
+    void Enqueue(ProcessStartInfo command)
+    {
+        lock (gate) queue = queue.ContinueWith(_ => run(command), TaskScheduler.Default);
+    }
 
     public ProcessStartInfo ScheduleCommand(int id, DateTime due, string title, string body, string icon) => Command("systemd-run",
         "--user", "--quiet", "--collect", $"--unit={UnitOf(id)}",

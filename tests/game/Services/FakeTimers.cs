@@ -14,4 +14,6 @@ sealed class FakeTimers : IReminderTimers
     }
 
     public void Cancel(int id) => Calls.Add($"cancel {id}");
+
+    public void Flush(TimeSpan timeout) => Calls.Add("flush");
 }

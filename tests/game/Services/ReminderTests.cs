@@ -90,7 +90,7 @@ public sealed class ReminderTests : IAsyncLifetime
 
         push.Reminders.Dispose();
         Assert.Null(push.Reminders.manager);
-        Assert.Equal([$"cancel {Push.WEEK}", $"cancel {Push.DAY}"], timers.Calls);
+        Assert.Equal([$"cancel {Push.WEEK}", $"cancel {Push.DAY}", "flush"], timers.Calls);
         Assert.Equal("[]", File.ReadAllText(push.ScheduleFile).Trim());
         push.Focus.Raise(true);
         push.Now = TenOClock.AddDays(8);
@@ -203,5 +203,24 @@ public sealed class ReminderTests : IAsyncLifetime
         var cancel = timers.CancelCommand(Push.WEEK);
         Assert.Equal("systemctl", cancel.FileName);
         Assert.Equal(["--user", "--quiet", "stop", "garden-reminder-2147483646.timer"], cancel.ArgumentList);
+    }
+
+    [Fact]
+    public void The_timer_commands_run_in_order_off_the_caller_and_a_flush_waits_for_them()
+    {
+        var ran = new List<string>();
+        var timers = new SystemdUserTimers("Garden", info =>
+        {
+            Thread.Sleep(50);
+            lock (ran) ran.Add($"{info.FileName} {info.ArgumentList[^1]}");
+            return true;
+        });
+        var due = new DateTime(2026, 3, 3, 10, 0, 0, DateTimeKind.Local);
+        timers.Cancel(Push.DAY);
+        Assert.True(timers.Schedule(new GameNotification { Id = Push.DAY, DeliveryTime = due, Title = "A day has passed", Body = Push.Body }));
+        Assert.False(timers.Schedule(new GameNotification { Title = "no id, no time" }));
+        lock (ran) Assert.True(ran.Count < 2, "the caller does not wait");
+        timers.Flush(TimeSpan.FromSeconds(10));
+        Assert.Equal(["systemctl garden-reminder-2147483647.timer", "systemd-run -1"], ran);
     }
 }

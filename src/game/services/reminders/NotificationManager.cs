@@ -15,6 +15,7 @@ public sealed class NotificationManager : SceneComponent
     public const string ScheduleFile = "reminders.json";
 
     ApplicationFocus? focus;
+    IReminderTimers? timers;
 
     public DesktopNotificationManager Manager { get; private set; } = null!;
 
@@ -32,15 +33,18 @@ public sealed class NotificationManager : SceneComponent
         var display = Scene.Services.Find<INotificationDisplay>()
             ?? Scene.Services.Add<INotificationDisplay>(FreedesktopNotifications.FromEnvironment(GameIdentity.Title));
         CanShow = display is not FreedesktopNotifications { HasBus: false };
-        Manager = new DesktopNotificationManager(path, display, Scene.Services.Find<IReminderTimers>(), () => Now());
+        timers = Scene.Services.Find<IReminderTimers>();
+        Manager = new DesktopNotificationManager(path, display, timers, () => Now());
         focus = Scene.Services.Find<ApplicationFocus>();
         if (focus is not null) focus.Changed += Manager.OnApplicationFocus;
     }
 
     protected override void OnUpdate() => Manager.Update();
 
+    // At the close the last focus change has just asked for the timers: they must reach the service before the game exits.
     protected override void OnDestroy()
     {
         if (focus is not null) focus.Changed -= Manager.OnApplicationFocus;
+        timers?.Flush(TimeSpan.FromSeconds(5));
     }
 }
