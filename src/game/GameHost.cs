@@ -46,9 +46,13 @@ public sealed class GameHost : IFrameHandler
     bool reportedSaveFailure;
 
     public GameHost(AppFolders folders, StoredSettings settings, IAudioBackend audio)
-        : this(folders, settings, audio, [])
+        : this(folders, settings, audio, DebugSystems(Log.MinimumLevel))
     {
     }
+
+    /// <summary>The touch aids, which write only debug lines, so a world below debug level does without them.</summary>
+    internal static IReadOnlyList<Type> DebugSystems(LogLevel level) =>
+        level == LogLevel.Debug ? [typeof(DebugTouchSystem), typeof(DebugPostTouchSystem)] : [];
 
     /// <summary>The game with <paramref name="extraSystems"/> created beside its own (stand-ins of tests).</summary>
     internal GameHost(AppFolders folders, StoredSettings settings, IAudioBackend audio, IReadOnlyList<Type> extraSystems)

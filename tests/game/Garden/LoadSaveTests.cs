@@ -41,7 +41,7 @@ public sealed class LoadSaveTests : IDisposable
         Assert.Equal(BootstrapSystem.Seed(folder.Wall), w.One(Query.All<Random>()) is var r ? w.Em.GetComponentData<Random>(r).value : 0);
         Assert.Single(w.All(Query.All<Pot>()));
         Assert.Single(w.All(Query.All<Water>()));
-        Assert.Equal(new Screen { visible = 0, count = 1, prev = 0 }, w.Em.GetComponentData<Screen>(w.One(Query.All<Screen>())));
+        Assert.Equal(new Pages { visible = 0, count = 1, prev = 0 }, w.Em.GetComponentData<Pages>(w.One(Query.All<Pages>())));
         Assert.Empty(w.All(Query.All<LastUpdate>()));
         foreach (var inventory in new EntityQueryDesc[] { Query.All<Coin, Inventory>(), Query.All<Gem, Inventory>(), Query.All<Exp, Inventory>() })
             Assert.True(w.Em.HasComponent<Update>(w.One(inventory)));
@@ -208,8 +208,8 @@ public sealed class LoadSaveTests : IDisposable
     {
         var garden = GardenFolder.Initial();
         var em = garden.EntityManager;
-        var pages = em.CreateEntityQuery(Query.All<Screen>()).GetSingletonEntity();
-        em.SetComponentData(pages, new Screen { visible = 2, count = 3, prev = 0 });
+        var pages = em.CreateEntityQuery(Query.All<Pages>()).GetSingletonEntity();
+        em.SetComponentData(pages, new Pages { visible = 2, count = 3, prev = 0 });
         var ready = em.CreateEntity(typeof(Order), typeof(Ready), typeof(Plant), typeof(Force));
         var waiting = em.CreateEntity(typeof(Order), typeof(Plant));
         foreach (var order in new[] { ready, waiting }) em.AddBuffer<Int>(order).ResizeUninitialized(GardenCheck.SpeciesCount);
@@ -222,12 +222,12 @@ public sealed class LoadSaveTests : IDisposable
 
         var w = folder.Start();
         w.Step();
-        var loadedPages = w.One(Query.All<Screen>());
-        Assert.Equal(0, w.Em.GetComponentData<Screen>(loadedPages).prev);
+        var loadedPages = w.One(Query.All<Pages>());
+        Assert.Equal(0, w.Em.GetComponentData<Pages>(loadedPages).prev);
         Assert.False(w.Em.HasComponent<Update>(loadedPages));
         Assert.Empty(w.All(Query.All<Dirty>()));
         w.Step();
-        Assert.Equal(new Screen { visible = 2, count = 3, prev = 2 }, w.Em.GetComponentData<Screen>(loadedPages));
+        Assert.Equal(new Pages { visible = 2, count = 3, prev = 2 }, w.Em.GetComponentData<Pages>(loadedPages));
         Assert.True(w.Em.HasComponent<Update>(loadedPages));
         var readyOrder = w.One(Query.All<Order, Ready>());
         var waitingOrder = w.One(Query.All<Order>().WithNone<Ready>());

@@ -6,8 +6,6 @@ using Game.Tests.Core;
 using Idle.Ads;
 using Idle.Ads.Components;
 using Idle.Currencies.Components;
-using Remain = Core.Times.Components.Remain;
-using TimeValue = Core.Times.Components.Time;
 
 namespace Game.Tests.Services;
 
@@ -37,7 +35,7 @@ sealed class OfferGame : IDisposable
     {
         var offer = Em.CreateEntity(typeof(AdsCoinOffer));
         Em.AddComponentData(offer, new Remain { value = 30f });
-        Em.AddComponentData(offer, new TimeValue { value = seconds });
+        Em.AddComponentData(offer, new Duration { value = seconds });
         return offer;
     }
 

@@ -14,7 +14,6 @@ using Idle.Shops.Components;
 using Idle.Upgrades.Components;
 using Idle.WetPour.Components;
 using Species = Idle.Scriptables.Type;
-using TimeValue = Core.Times.Components.Time;
 
 namespace Game.Tests.Services;
 
@@ -113,7 +112,7 @@ public sealed class OfferTests
         Pulse(w);
         var offer = w.Single(Query.All<AdsCoinOffer>());
         Assert.Equal(30f, w.Get<Remain>(offer).value);
-        Assert.Equal(seconds, w.Get<TimeValue>(offer).value);
+        Assert.Equal(seconds, w.Get<Duration>(offer).value);
         Assert.False(w.Has<Serializable>(offer));
     }
 
@@ -147,7 +146,7 @@ public sealed class OfferTests
     {
         var offer = w.Em.CreateEntity(typeof(AdsCoinOffer));
         w.Em.AddComponentData(offer, new Remain { value = 30f });
-        w.Em.AddComponentData(offer, new TimeValue { value = farmTime });
+        w.Em.AddComponentData(offer, new Duration { value = farmTime });
         foreach (var answer in answers) w.Em.AddComponent(offer, answer);
         return offer;
     }
@@ -163,11 +162,11 @@ public sealed class OfferTests
         w.Step(2);
 
         Assert.False(w.Em.Exists(offer));
-        var boosts = w.Em.CreateEntityQuery(Query.All<CoinAdd, Remain, TimeValue, PotEntity>()).ToEntityArray();
+        var boosts = w.Em.CreateEntityQuery(Query.All<CoinAdd, Remain, Duration, PotEntity>()).ToEntityArray();
         var boost = Assert.Single(boosts);
         Assert.Equal(w.Get<PotEntity>(wet).value, w.Get<PotEntity>(boost).value);
         Assert.Equal(5f, w.Get<Remain>(boost).value);
-        Assert.Equal(0f, w.Get<TimeValue>(boost).value);
+        Assert.Equal(0f, w.Get<Duration>(boost).value);
         // 600 wet seconds farm 200 coins, paid at 40 a second.
         Assert.Equal((X3)40, Assert.Single(w.Em.GetBuffer<CoinAdd>(boost).ToArray()).value);
         Assert.True(w.Get<WaitForUpdate>(Singleton(w)).value < 0.1f, "the answer restarts the minute");

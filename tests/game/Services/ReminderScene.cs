@@ -7,7 +7,7 @@ namespace Game.Tests.Services;
 
 /// <summary>
 /// The reminders on a scene of their own with a data folder, the host's focus and a clock moved by hand, over
-/// the notification server of <paramref name="busAddress"/> (none: no session bus).
+/// the notification server on the given bus (none: no session bus).
 /// </summary>
 sealed class ReminderScene : IDisposable
 {

@@ -9,7 +9,6 @@ using Idle.Plants.Components;
 using Idle.Scriptables;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
-using Pages = Idle.Dots.Components.Screen;
 
 namespace Idle;
 
@@ -66,7 +65,7 @@ public static class Idle
         return view;
     }
 
-    /// <summary>As <see cref="MakeView{TWriter}"/>, and takes the request <typeparamref name="T"/> off <paramref name="source"/>.</summary>
+    /// <summary>As <see cref="MakeView{TWriter}(Entity, LayoutOrder, Screen, TWriter)"/>, and takes the request <typeparamref name="T"/> off <paramref name="source"/>.</summary>
     public static Entity MakeView<T>(Entity template, Entity source, LayoutOrder layoutOrder, Screen screen, EntityCommandBuffer.KeyedWriter writer)
     {
         var view = MakeView(template, layoutOrder, screen, writer);

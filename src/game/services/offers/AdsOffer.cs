@@ -9,8 +9,6 @@ using Idle.Currencies.Components;
 using Platform.Scenes;
 using Platform.UI;
 using Label = Platform.UI.Label;
-using Remain = Core.Times.Components.Remain;
-using Time = Core.Times.Components.Time;
 
 namespace Idle.Ads;
 
@@ -116,7 +114,7 @@ public sealed class AdsOffer : SceneComponent
         else
         {
             entity = coin;
-            var minutes = em.HasComponent<Time>(coin) ? em.GetComponentData<Time>(coin).value / 60f : 0f;
+            var minutes = em.HasComponent<Duration>(coin) ? em.GetComponentData<Duration>(coin).value / 60f : 0f;
             SetText(string.Format(CultureInfo.InvariantCulture, "<sprite=1>+{0}m", minutes));
             routines.Add(StartRoutine(CancelByNoMoney()));
             routines.Add(StartRoutine(Remain(em.HasComponent<Remain>(coin) ? em.GetComponentData<Remain>(coin).value : (float?)null)));

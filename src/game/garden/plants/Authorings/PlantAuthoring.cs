@@ -13,7 +13,6 @@ using Idle.Views;
 using Idle.WetPour.Components;
 using Platform.Rendering;
 using Platform.Scenes;
-using X3Element = Idle.Components.X3;
 
 namespace Idle.Plants.Authorings;
 

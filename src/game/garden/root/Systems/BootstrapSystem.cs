@@ -148,8 +148,8 @@ public sealed class BootstrapSystem : SystemBase
     {
         var commands = CommandsAt<BeginInitializationEntityCommandBufferSystem>();
         var em = EntityManager;
-        var pages = em.CreateEntityQuery(Query.All<Screen>()).GetSingletonEntity();
-        var screen = em.GetComponentData<Screen>(pages);
+        var pages = em.CreateEntityQuery(Query.All<Pages>()).GetSingletonEntity();
+        var screen = em.GetComponentData<Pages>(pages);
         commands.SetComponent(pages, screen with { prev = screen.visible });
         commands.AddComponent<Update>(pages);
         var orders = em.CreateEntityQuery(Query.All<Order, Int, Plant>());

@@ -33,7 +33,7 @@ public static class GardenCheck
         One(garden, "gem inventory", Query.All<Gem, Inventory>());
         One(garden, "experience inventory", Query.All<Exp, Inventory>());
         One(garden, "level inventory", Query.All<Level, Inventory>());
-        One(garden, "pages singleton", Query.All<Screen>());
+        One(garden, "pages singleton", Query.All<Pages>());
         One(garden, "water tank", Query.All<Water>());
         PerSpecies(garden, "seed inventory", One(garden, "seed inventory", Query.All<Inventory, Seed, Int>()));
         PerSpecies(garden, "grown-plant inventory", One(garden, "grown-plant inventory", Query.All<Inventory, Plant, Int>()));

@@ -8,7 +8,6 @@ using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Upgrades.Components;
 using Idle.WetPour.Components;
-using X3Element = Idle.Components.X3;
 
 namespace Idle.Upgrades.Systems;
 

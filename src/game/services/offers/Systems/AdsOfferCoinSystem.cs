@@ -12,7 +12,6 @@ using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Upgrades.Components;
 using Idle.WetPour.Components;
-using Time = Core.Times.Components.Time;
 
 namespace Idle.Ads.Systems;
 
@@ -72,8 +71,8 @@ public sealed class AdsOfferCoinSystem : SystemBase
     {
         commands.DestroyEntity(offer);
         if (singleton != Entity.Null) commands.AddOrSetComponent(singleton, new WaitForUpdate { value = 0f });
-        if (EntityManager.HasComponent<Skipped>(offer) || !EntityManager.HasComponent<Time>(offer)) return;
-        var farmTime = EntityManager.GetComponentData<Time>(offer).value;
+        if (EntityManager.HasComponent<Skipped>(offer) || !EntityManager.HasComponent<Duration>(offer)) return;
+        var farmTime = EntityManager.GetComponentData<Duration>(offer).value;
         farmQuery.ForEachParallel(new CoinJob(Lookups(), farmTime, [], computeOnly: false, commands.AsParallelWriter()));
     }
 
@@ -94,7 +93,7 @@ public sealed class AdsOfferCoinSystem : SystemBase
             var offer = commands.CreateEntity();
             commands.AddComponent<AdsCoinOffer>(offer);
             commands.AddComponent(offer, new Remain { value = showTime });
-            commands.AddComponent(offer, new Time { value = farmTime });
+            commands.AddComponent(offer, new Duration { value = farmTime });
             EntityManager.SetComponentData(singleton, new Rate { value = base_percent });
             return;
         }
@@ -128,7 +127,7 @@ public sealed class AdsOfferCoinSystem : SystemBase
             var boost = concurrent.CreateEntity(index);
             concurrent.AddBuffer<CoinAdd>(index, boost).Add(new CoinAdd { value = X3.mul_lp(farmCoin.value, v / payoutTime) });
             concurrent.AddComponent(index, boost, new Remain { value = payoutTime });
-            concurrent.AddComponent(index, boost, new Time { value = 0f });
+            concurrent.AddComponent(index, boost, new Duration { value = 0f });
             concurrent.AddComponent(index, boost, new PotEntity { value = pot.value });
         }
     }
