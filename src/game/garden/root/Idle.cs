@@ -189,6 +189,8 @@ public static class Idle
         if (mature.HasComponent(plant)) return new(1f, 1f, 0f);
         var state = states.TryGetComponent(plant, out var s) ? s.value : 2;
         var i = 2 * ids[plant].value;
+        // A species outside the scale table shows at full size instead of stopping every plant's refresh.
+        if (i < 0 || i + 1 >= origins.Length) return new(1f, 1f, 0f);
         var (from, to) = state switch
         {
             0 => (0.2f, origins[i].value),
