@@ -46,4 +46,14 @@ public sealed class VideoPanelTests
         Assert.False(panel.Playing);
         Assert.False(g.Game.Scene.Services.Get<RenderView>().Blur.Enabled);
     }
+
+    [Fact]
+    public void A_blur_that_was_on_before_the_video_stays_on_after_it()
+    {
+        using var g = new OfferGame(("ads_video_seconds", "1"));
+        Blur.Blur.Enable(g.Game.Scene);
+        var request = Request(g);
+        g.StepUntil(() => g.Has<Rewarded>(request), 120, "the video watched");
+        Assert.True(g.Game.Scene.Services.Get<RenderView>().Blur.Enabled);
+    }
 }

@@ -32,6 +32,7 @@ public sealed class VideoPanel : SceneComponent, IVideoScreen
 
     Action<bool>? ended;
     Entity marker = Entity.Null;
+    bool wasBlurred;
     float seconds;
 
     /// <summary>Seconds of the playing video so far.</summary>
@@ -54,6 +55,8 @@ public sealed class VideoPanel : SceneComponent, IVideoScreen
         if (titleText is not null) titleText.Text = $"Rewarded video ({provider})";
         Draw();
         root?.SetActive(true);
+        // A popup under the video may have blurred the garden already; the end leaves its blur on.
+        wasBlurred = Scene.FindPart<Blur.Blur>(includeInactive: true) is { Enabled: true };
         Blur.Blur.Enable(Scene);
         if (World.DefaultGameObjectInjectionWorld is { IsCreated: true } world) marker = world.EntityManager.CreateEntity(typeof(Exclusive));
     }
@@ -94,7 +97,7 @@ public sealed class VideoPanel : SceneComponent, IVideoScreen
         if (ended is not { } callback) return;
         ended = null;
         root?.SetActive(false);
-        Blur.Blur.Disable(Scene);
+        if (!wasBlurred) Blur.Blur.Disable(Scene);
         if (World.DefaultGameObjectInjectionWorld is { IsCreated: true } world && world.EntityManager.Exists(marker))
             world.EntityManager.DestroyEntity(marker);
         marker = Entity.Null;
