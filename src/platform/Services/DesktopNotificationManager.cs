@@ -16,6 +16,8 @@ public sealed class DesktopNotificationManager(string scheduleFile, INotificatio
     readonly SortedDictionary<int, PendingNotification> pending = [];
     NotificationChannel? channel;
     int nextId = 1;
+    // Kept apart so the per-frame check walks nothing (a sorted dictionary's walk allocates).
+    DateTime nextDue = DateTime.MaxValue;
 
     public event Action<PendingNotification>? Delivered;
 
@@ -37,6 +39,7 @@ public sealed class DesktopNotificationManager(string scheduleFile, INotificatio
         var past = pending.Values.Where(p => p.Notification.DeliveryTime <= now()).ToList();
         foreach (var gone in past) pending.Remove(gone.Notification.Id!.Value);
         if (past.Count > 0) Save();
+        FindNextDue();
         foreach (var gone in past)
             if (!gone.ByTimer) Expired?.Invoke(gone);
     }
@@ -55,6 +58,7 @@ public sealed class DesktopNotificationManager(string scheduleFile, INotificatio
         pending[notification.Id.Value] = record;
         record.ByTimer = timers?.Schedule(notification) == true;
         Save();
+        FindNextDue();
         return record;
     }
 
@@ -63,7 +67,9 @@ public sealed class DesktopNotificationManager(string scheduleFile, INotificatio
     {
         var had = pending.Remove(id, out var record);
         if (record?.ByTimer == true) timers?.Cancel(id);
-        if (had) Save();
+        if (!had) return;
+        Save();
+        FindNextDue();
     }
 
     public void CancelAll()
@@ -79,7 +85,7 @@ public sealed class DesktopNotificationManager(string scheduleFile, INotificatio
     /// <summary>Shows what has come due; once a frame.</summary>
     public void Update()
     {
-        if (pending.Count == 0) return;
+        if (pending.Count == 0 || now() < nextDue) return;
         var time = now();
         List<PendingNotification>? due = null;
         foreach (var record in pending.Values)
@@ -92,7 +98,15 @@ public sealed class DesktopNotificationManager(string scheduleFile, INotificatio
             if (record.ByTimer) timers?.Cancel(record.Notification.Id.Value);
         }
         Save();
+        FindNextDue();
         foreach (var record in due) Deliver(record);
+    }
+
+    void FindNextDue()
+    {
+        nextDue = DateTime.MaxValue;
+        foreach (var record in pending.Values)
+            if (record.Notification.DeliveryTime is { } due && due < nextDue) nextDue = due;
     }
 
     void Deliver(PendingNotification record)

@@ -125,6 +125,8 @@ public sealed class AdsOffer : SceneComponent
     // Neither the offer whose video plays nor one that is gone is shown.
     Entity Showable(EntityManager em, EntityQuery query)
     {
+        // Checked every frame: nothing is allocated while there is no offer.
+        if (query.IsEmpty) return Entity.Null;
         if (awaiting != Entity.Null && (!em.Exists(awaiting) || em.HasComponent<Rewarded>(awaiting) || em.HasComponent<Skipped>(awaiting)))
             awaiting = Entity.Null;
         foreach (var offer in query.ToEntityArray())
