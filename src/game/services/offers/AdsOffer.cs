@@ -125,10 +125,10 @@ public sealed class AdsOffer : SceneComponent
     // Neither the offer whose video plays nor one that is gone is shown.
     Entity Showable(EntityManager em, EntityQuery query)
     {
-        // Checked every frame: nothing is allocated while there is no offer.
-        if (query.IsEmpty) return Entity.Null;
         if (awaiting != Entity.Null && (!em.Exists(awaiting) || em.HasComponent<Rewarded>(awaiting) || em.HasComponent<Skipped>(awaiting)))
             awaiting = Entity.Null;
+        // Checked every frame: nothing is allocated while there is no offer.
+        if (query.IsEmpty) return Entity.Null;
         foreach (var offer in query.ToEntityArray())
             if (offer != awaiting) return offer;
         return Entity.Null;
