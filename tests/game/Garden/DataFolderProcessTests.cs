@@ -46,6 +46,8 @@ public sealed class DataFolderProcessTests : IDisposable
                 holder.WaitForExit();
             }
         }
+        // the killed sleep may still hold the lock for a moment after flock itself has gone
+        WaitUntilFree(Save);
 
         Assert.NotEqual(0, exit);
         var line = Assert.Single(log.Split('\n'), l => l.StartsWith("load: ", StringComparison.Ordinal));
@@ -54,6 +56,24 @@ public sealed class DataFolderProcessTests : IDisposable
         Assert.DoesNotContain("   at ", log);
         Assert.Equal(before, Snapshot());
         Assert.Equal(saved, File.ReadAllBytes(Save));
+    }
+
+    static void WaitUntilFree(string path)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            try
+            {
+                using (new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read)) { }
+                return;
+            }
+            catch (IOException)
+            {
+                Thread.Sleep(20);
+            }
+        }
+        throw new TimeoutException($"{path} stayed locked");
     }
 
     static void WaitUntilHeld(string path)
