@@ -18,7 +18,8 @@ internal sealed class GameInWindow : IDisposable
 
     /// <param name="assets">Builds the assets folder inside the given scratch folder; by default the program's own.</param>
     /// <param name="folder">The config and data of an earlier game, which the caller keeps; a scratch folder of its own when null.</param>
-    public GameInWindow(WindowFixture fixture, Func<string, string>? assets = null, string? folder = null)
+    /// <param name="settings">Sets stored settings before the game reads them.</param>
+    public GameInWindow(WindowFixture fixture, Func<string, string>? assets = null, string? folder = null, Action<StoredSettings>? settings = null)
     {
         this.fixture = fixture;
         ownsFolder = folder is null;
@@ -28,7 +29,9 @@ internal sealed class GameInWindow : IDisposable
         var folders = new AppFolders(Path.Combine(Folder, "config"), Path.Combine(Folder, "data"), assetsFolder);
         Game = fixture.Run(w =>
         {
-            var started = new GameHost(folders, StoredSettings.Load(folders.SettingsPath), new SilentAudioBackend());
+            var stored = StoredSettings.Load(folders.SettingsPath);
+            settings?.Invoke(stored);
+            var started = new GameHost(folders, stored, new SilentAudioBackend());
             started.Start(w.View);
             var ahead = 0.0;
             // A faster clock stands for a player who waits: the world sees longer frames, nothing else changes.

@@ -4,6 +4,7 @@ using Core.Touchs.Components;
 using Core.Utility;
 using Ecs;
 using Ecs.Transforms;
+using Idle.Ads.Systems;
 using Idle.Components;
 using Idle.Currencies.Components;
 using Idle.Orders.Components;
@@ -76,7 +77,7 @@ public sealed partial class TutorialSystem : SystemBase
         Any = [typeof(GhostWateringPot), typeof(TutorialTouchParticles)],
         Options = EntityQueryOptions.IncludePrefab,
     });
-    ComponentSystemBase? adsOfferCoinSystem;
+    AdsOfferCoinSystem? adsOfferCoinSystem;
     EntityCommandBuffer commandBuffer = null!;
     Entity target, plant0, plant1, pot1, pot0, coins;
     Func<bool> checkBuyNextFrame = Never;
@@ -104,7 +105,7 @@ public sealed partial class TutorialSystem : SystemBase
             Enabled = false;
             return;
         }
-        adsOfferCoinSystem = AdsOfferCoinSystem(World);
+        adsOfferCoinSystem = World.GetExistingSystem<AdsOfferCoinSystem>();
         if (adsOfferCoinSystem is not null) adsOfferCoinSystem.Enabled = false;
         Log.Info("tutorial: started");
         WaitFor(() => !potViewQuery.IsEmpty);
@@ -165,10 +166,6 @@ public sealed partial class TutorialSystem : SystemBase
         StoredSettings?.SetInt(TutorialKey, 1);
         Enabled = false;
     }
-
-    // The coin offers are not this system's to know by type: they come with the ads, and without them there is nothing to switch.
-    static ComponentSystemBase? AdsOfferCoinSystem(World world) =>
-        world.Systems.FirstOrDefault(s => s.GetType().FullName == "Idle.Ads.Systems.AdsOfferCoinSystem");
 
     Scene? Scene => RunningScene.Of(World);
 
