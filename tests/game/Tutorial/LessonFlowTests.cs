@@ -4,6 +4,7 @@ using Core.Touchs.Components;
 using Ecs;
 using Ecs.Transforms;
 using Game.Tests.Interface;
+using Idle.Ads.Systems;
 using Idle.Components;
 using Idle.Orders.Components;
 using Idle.Plants.Components;
@@ -206,6 +207,24 @@ public sealed class LessonFlowTests
             Options = EntityQueryOptions.IncludePrefab,
         });
         Assert.Equal(0, tutorialThings.CalculateEntityCount());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_coin_offers_are_off_while_it_runs_and_on_from_its_end(bool endedBefore)
+    {
+        using var world = new TutorialWorld(typeof(AdsOfferCoinSystem));
+        var offers = world.World.GetExistingSystem<AdsOfferCoinSystem>()!;
+        if (endedBefore) world.Settings.SetInt(TutorialSystem.TutorialKey, 1);
+        var plant = world.Plant(world.Pot(0, 0.5), Stage.Growing);
+
+        world.Step();
+        Assert.Equal(endedBefore, offers.Enabled);
+
+        world.Em.AddComponent<Remove>(plant);
+        world.Step(2);
+        Assert.True(offers.Enabled);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Ecs.Transforms;
 using Game.Tests.Core;
 using Game.Tests.Fixtures;
 using Game.Tests.Interface;
+using Idle.Ads.Systems;
 using Idle.Contexts;
 using Idle.Plants.Components;
 using Idle.Pots.Components;
@@ -82,6 +83,7 @@ public sealed class TutorialGameTests : IDisposable
 
         using var third = new HeadlessGame(home, []);
         Assert.False(third.World.GetExistingSystem<TutorialSystem>()!.Enabled);
+        Assert.True(third.World.GetExistingSystem<AdsOfferCoinSystem>()!.Enabled);
         third.Step(60);
         Assert.Empty(Markers(third.Em));
         Assert.Empty(Ghosts(third.Em));
