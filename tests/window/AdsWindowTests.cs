@@ -67,7 +67,12 @@ public sealed class AdsWindowTests(WindowFixture fixture)
     [Fact]
     public void A_coin_offer_watched_but_closed_early_is_skipped_and_pays_nothing()
     {
-        using var running = new GameInWindow(fixture, settings: s => s.SetString("ads_video_seconds", "30"));
+        // A garden past its tutorial, which keeps the coin offers off while it runs.
+        using var running = new GameInWindow(fixture, settings: s =>
+        {
+            s.SetString("ads_video_seconds", "30");
+            s.SetInt(Idle.Tutorials.Systems.TutorialSystem.TutorialKey, 1);
+        });
         var game = running.Game;
         fixture.StartFrames();
         try

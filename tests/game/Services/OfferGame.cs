@@ -20,6 +20,8 @@ sealed class OfferGame : IDisposable
     public OfferGame(params (string Key, string Value)[] settings)
     {
         foreach (var (key, value) in settings) game.Settings.SetString(key, value);
+        // A garden past its tutorial: while the tutorial runs it keeps the coin offers off.
+        game.Settings.SetInt(Idle.Tutorials.Systems.TutorialSystem.TutorialKey, 1);
         game.Step(3);
     }
 
