@@ -1,6 +1,7 @@
 using Core.Components;
 using Ecs;
 using Ecs.Transforms;
+using Core.Times.Components;
 using Idle.Dots.Components;
 using Idle.Systems;
 using Idle.Views.Components;
@@ -28,8 +29,10 @@ public sealed class InvisibleSystem : SystemBase
     {
         sliding = GetEntityQuery(Query.All<Pages, Update>());
         settled = GetEntityQuery(Query.All<Translation, TweenCompleted, LayoutOrder>());
+        // Entities refreshed in pulses count as animated between pulses too: a bar that missed the clearing or the
+        // marks while it had no Update would otherwise stay marked, and never pulse again.
         animated = EntityManager.CreateEntityQuery(Query.All<LocalToWorld>()
-            .WithAny(typeof(Update), typeof(RotateTo), typeof(Hover2), typeof(Hover), typeof(ScaleBy), typeof(HoverBy)));
+            .WithAny(typeof(Update), typeof(UpdateRate), typeof(RotateTo), typeof(Hover2), typeof(Hover), typeof(ScaleBy), typeof(HoverBy)));
     }
 
     protected override void OnUpdate()

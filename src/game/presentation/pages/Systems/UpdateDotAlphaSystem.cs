@@ -1,0 +1,32 @@
+using Ecs;
+using Ecs.Transforms;
+using Idle.Dots.Components;
+using Idle.Systems;
+using Platform.Rendering;
+
+namespace Idle.Dots.Systems;
+
+/// <summary>While the highlight moves, a dot's opacity follows its size: half for a small dot, full for a large one.</summary>
+[UpdateInGroup(typeof(PresentationIdleGroup))]
+public sealed class UpdateDotAlphaSystem : SystemBase
+{
+    EntityQuery<NonUniformScale, SpriteRenderer> dots = null!;
+
+    protected override void OnCreate()
+    {
+        RequireForUpdate(GetEntityQuery(Query.All<FakeDot>()));
+        dots = EntityManager.CreateEntityQuery(Query.All<NonUniformScale, SpriteRenderer>().WithAll<Dot>());
+    }
+
+    // Renderers are companions, so this runs on the main thread.
+    protected override void OnUpdate() => dots.ForEach(new Fade());
+
+    readonly struct Fade : IForEach<NonUniformScale, SpriteRenderer>
+    {
+        public void Execute(ref NonUniformScale scale, ref SpriteRenderer renderer)
+        {
+            var t = Math.Clamp((scale.Value.X - ScaleDotSystem.Small) / (ScaleDotSystem.Large - ScaleDotSystem.Small), 0f, 1f);
+            renderer.Color = renderer.Color with { W = 0.5f + 0.5f * t };
+        }
+    }
+}
