@@ -95,6 +95,7 @@ public sealed class GameWindow : IDisposable
             }
         }
         Raylib.EndDrawing();
+        if (View.TargetFrameRate is { } asked && asked > 0 && asked != TargetFrameRate) TargetFrameRate = asked;
         return true;
     }
 
