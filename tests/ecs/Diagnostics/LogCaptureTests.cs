@@ -7,12 +7,19 @@ public sealed class LogCaptureTests
     [DisableAutoCreation]
     sealed class LogsFromEveryEntity : SystemBase
     {
-        EntityQuery noisy = null!;
-
-        protected override void OnCreate() => noisy = GetEntityQuery(Query.All<Noisy>());
+        readonly EntityQuery noisy = new(Query.All<Noisy>());
 
         protected override void OnUpdate() =>
             Entities.With(noisy).ForEach((ref Noisy n) => Log.Info($"entity {n.Value}")).ScheduleParallel();
+    }
+
+    [Fact]
+    public void Every_level_reaches_a_capture_and_outside_one_the_console_takes_info_and_up()
+    {
+        LogLevel[] levels = [LogLevel.Debug, LogLevel.Info, LogLevel.Warn, LogLevel.Error];
+        Assert.Equal([false, true, true, true], levels.Select(Log.Writes));
+        using var log = Log.Capture();
+        Assert.All(levels, level => Assert.True(Log.Writes(level)));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ using Tweens.Systems;
 using Audio = Idle.Scriptables.Audio;
 using PagesSingleton = Idle.Dots.Components.Screen;
 
-namespace Game.Tests.Pages;
+namespace Game.Tests.Paging;
 
 public sealed class PageDotsTests : IDisposable
 {

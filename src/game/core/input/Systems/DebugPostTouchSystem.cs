@@ -10,17 +10,14 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup))]
 public sealed class DebugPostTouchSystem : SystemBase
 {
-    EntityQuery holding = null!;
-
-    protected override void OnCreate() =>
-        holding = GetEntityQuery(Query.All<Touchable, Touch>());
+    readonly EntityQuery holding = new(Query.All<Touchable, Touch>());
 
     protected override void OnUpdate()
     {
         foreach (var entity in holding.ToEntityArray())
         {
             var touch = EntityManager.GetComponentData<Touch>(entity);
-            Log.Debug($"{touch.fingerId}@{(TouchPhase)touch.phase}->[{entity.Index}:{entity.Version}]");
+            Log.Debug($"{touch.fingerId}@{touch.Phase}->[{entity.Index}:{entity.Version}]");
         }
     }
 }

@@ -10,14 +10,11 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(CoreInitializationSystemGroup)), UpdateAfter(typeof(InputSystem)), UpdateBefore(typeof(TouchSystem))]
 public sealed class DebugTouchSystem : SystemBase
 {
-    EntityQuery events = null!;
-
-    protected override void OnCreate() =>
-        events = GetEntityQuery(Query.All<Touch>().WithNone<Touchable>());
+    readonly EntityQuery events = new(Query.All<Touch>().WithNone<Touchable>());
 
     protected override void OnUpdate()
     {
         foreach (var touch in events.ToComponentDataArray<Touch>())
-            Log.Debug($">>> {touch.fingerId}@{(TouchPhase)touch.phase}");
+            Log.Debug($">>> {touch.fingerId}@{touch.Phase}");
     }
 }

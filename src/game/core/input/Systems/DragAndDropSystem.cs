@@ -3,6 +3,7 @@ using Core.Systems;
 using Core.Touchs.Components;
 using Ecs;
 using Ecs.Transforms;
+using Platform.Input;
 
 namespace Core.Touchs.Systems;
 
@@ -14,18 +15,10 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateAfter(typeof(LongTouchSystem))]
 public sealed class DragAndDropSystem : SystemBase
 {
-    EntityQuery<Touch, TouchBegin, Threshold> held = null!;
-    EntityQuery<Translation, Touch> dragged = null!;
-    EntityQuery<Drag> orphaned = null!;
-    EntityQuery<Drop> dropped = null!;
-
-    protected override void OnCreate()
-    {
-        held = GetEntityQuery(Query.All<Touch, TouchBegin, Threshold>().WithAll<Draggable, Touchable, Translation>().WithNone<Drag, Drop>());
-        dragged = GetEntityQuery(Query.All<Translation, Touch>().WithAll<Draggable, Drag>().WithNone<Drop>());
-        orphaned = GetEntityQuery(Query.All<Drag>().WithAll<Draggable>().WithNone<Touch, Drop>());
-        dropped = GetEntityQuery(Query.All<Drop>().WithAll<Draggable>());
-    }
+    readonly EntityQuery<Touch, TouchBegin, Threshold> held = new(q => q.WithAll<Draggable, Touchable, Translation>().WithNone<Drag, Drop>());
+    readonly EntityQuery<Translation, Touch> dragged = new(q => q.WithAll<Draggable, Drag>().WithNone<Drop>());
+    readonly EntityQuery orphaned = new(Query.All<Drag>().WithAll<Draggable>().WithNone<Touch, Drop>());
+    readonly EntityQuery dropped = new(Query.All<Drop>().WithAll<Draggable>());
 
     protected override void OnUpdate()
     {
@@ -47,7 +40,7 @@ public sealed class DragAndDropSystem : SystemBase
     {
         public void Execute(Entity entity, int index, ref Touch touch, ref TouchBegin down, ref Threshold threshold)
         {
-            if (touch.phase > 2 || (touch.position - down.value.position).LengthSquared() < threshold.value) return;
+            if (touch.Phase > TouchPhase.Stationary || (touch.position - down.value.position).LengthSquared() < threshold.value) return;
             end.AddComponent<Drag>(index, entity);
         }
     }
@@ -56,13 +49,13 @@ public sealed class DragAndDropSystem : SystemBase
     {
         public void Execute(Entity entity, int index, ref Translation translation, ref Touch touch)
         {
-            switch (touch.phase)
+            switch (touch.Phase)
             {
-                case 1:
+                case TouchPhase.Moved:
                     var moved = translation.Value + new Vector3(touch.deltaPosition, 0f);
                     end.SetComponent(index, entity, new Translation { Value = moved });
                     break;
-                case 2:
+                case TouchPhase.Stationary:
                     break;
                 default:
                     // Began means the touch that dragged it ended unseen and a new one reached it.
@@ -72,14 +65,14 @@ public sealed class DragAndDropSystem : SystemBase
         }
     }
 
-    readonly struct EndOrphan(EntityCommandBuffer.ParallelWriter end) : IForEachWithEntity<Drag>
+    readonly struct EndOrphan(EntityCommandBuffer.ParallelWriter end) : IForEachEntity
     {
-        public void Execute(Entity entity, int index, ref Drag drag) => End(end, index, entity);
+        public void Execute(Entity entity, int index) => End(end, index, entity);
     }
 
-    readonly struct Clear(EntityCommandBuffer.ParallelWriter begin) : IForEachWithEntity<Drop>
+    readonly struct Clear(EntityCommandBuffer.ParallelWriter begin) : IForEachEntity
     {
-        public void Execute(Entity entity, int index, ref Drop drop)
+        public void Execute(Entity entity, int index)
         {
             begin.RemoveComponent<Drag>(index, entity);
             begin.RemoveComponent<Drop>(index, entity);

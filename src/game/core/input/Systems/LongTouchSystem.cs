@@ -2,7 +2,7 @@ using Core.Components;
 using Core.Systems;
 using Core.Touchs.Components;
 using Ecs;
-using Duration = Core.Times.Components.Time;
+using Platform.Input;
 
 namespace Core.Touchs.Systems;
 
@@ -14,20 +14,11 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateBefore(typeof(DragAndDropSystem))]
 public sealed class LongTouchSystem : SystemBase
 {
-    EntityQuery<Touch> starting = null!;
-    EntityQuery<TouchTime, Touch, Duration, TouchBegin, Threshold> counting = null!;
-    EntityQuery<TouchTime> dragged = null!;
-    EntityQuery<TouchTime> lost = null!;
-    EntityQuery<LongTouch> completed = null!;
-
-    protected override void OnCreate()
-    {
-        starting = GetEntityQuery(Query.All<Touch>().WithAll<LongTouchable>().WithNone<TouchTime, LongTouch, Drag>());
-        counting = GetEntityQuery(Query.All<TouchTime, Touch, Duration, TouchBegin, Threshold>().WithAll<LongTouchable>().WithNone<LongTouch, Drag>());
-        dragged = GetEntityQuery(Query.All<TouchTime>().WithAll<LongTouchable, Drag>().WithNone<LongTouch>());
-        lost = GetEntityQuery(Query.All<TouchTime>().WithAll<LongTouchable>().WithNone<Touch>());
-        completed = GetEntityQuery(Query.All<LongTouch>().WithAll<LongTouchable>().WithNone<TouchTime>());
-    }
+    readonly EntityQuery<Touch> starting = new(q => q.WithAll<LongTouchable>().WithNone<TouchTime, LongTouch, Drag>());
+    readonly EntityQuery<TouchTime, Touch, Duration, TouchBegin, Threshold> counting = new(q => q.WithAll<LongTouchable>().WithNone<LongTouch, Drag>());
+    readonly EntityQuery dragged = new(Query.All<TouchTime>().WithAll<LongTouchable, Drag>().WithNone<LongTouch>());
+    readonly EntityQuery lost = new(Query.All<TouchTime>().WithAll<LongTouchable>().WithNone<Touch>());
+    readonly EntityQuery completed = new(Query.All<LongTouch>().WithAll<LongTouchable>().WithNone<TouchTime>());
 
     protected override void OnUpdate()
     {
@@ -43,7 +34,7 @@ public sealed class LongTouchSystem : SystemBase
     {
         public void Execute(Entity entity, int index, ref Touch touch)
         {
-            if (touch.phase == 0) commands.AddComponent(index, entity, new TouchTime());
+            if (touch.Phase == TouchPhase.Began) commands.AddComponent(index, entity, new TouchTime());
         }
     }
 
@@ -51,7 +42,7 @@ public sealed class LongTouchSystem : SystemBase
     {
         public void Execute(Entity entity, int index, ref TouchTime time, ref Touch touch, ref Duration duration, ref TouchBegin begin, ref Threshold threshold)
         {
-            if (touch.phase <= 2 && SquaredTravel(touch, begin) <= threshold.value)
+            if (touch.Phase <= TouchPhase.Stationary && SquaredTravel(touch, begin) <= threshold.value)
             {
                 time.value += dt;
                 if (time.value < duration.value) return;

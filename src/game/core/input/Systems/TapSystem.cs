@@ -1,6 +1,7 @@
 using Core.Systems;
 using Core.Touchs.Components;
 using Ecs;
+using Platform.Input;
 
 namespace Core.Touchs.Systems;
 
@@ -11,14 +12,8 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateBefore(typeof(LongTouchSystem))]
 public sealed class TapSystem : SystemBase
 {
-    EntityQuery<Touch> lifted = null!;
-    EntityQuery<Tap> tapped = null!;
-
-    protected override void OnCreate()
-    {
-        lifted = GetEntityQuery(Query.All<Touch>().WithAll<Tappable, TouchBegin>().WithNone<Tap, Drag, Drop>());
-        tapped = GetEntityQuery(Query.All<Tap>().WithAll<Tappable>());
-    }
+    readonly EntityQuery<Touch> lifted = new(q => q.WithAll<Tappable, TouchBegin>().WithNone<Tap, Drag, Drop>());
+    readonly EntityQuery tapped = new(Query.All<Tap>().WithAll<Tappable>());
 
     protected override void OnUpdate()
     {
@@ -31,7 +26,7 @@ public sealed class TapSystem : SystemBase
     {
         public void Execute(Entity entity, int index, ref Touch touch)
         {
-            if (touch.phase == 3) commands.AddComponent<Tap>(index, entity);
+            if (touch.Phase == TouchPhase.Ended) commands.AddComponent<Tap>(index, entity);
         }
     }
 }

@@ -2,6 +2,7 @@ using Core.Components;
 using Core.Systems;
 using Core.Touchs.Components;
 using Ecs;
+using Platform.Input;
 
 namespace Core.Unplugged;
 
@@ -13,17 +14,9 @@ namespace Core.Unplugged;
 [UpdateInGroup(typeof(CorePresentationSystemGroup))]
 public sealed class TouchContextMenuSystem : SystemBase
 {
-    EntityQuery touchQuery = null!;
-    EntityQuery touchedQuery = null!;
-    EntityQuery contextMenuQuery = null!;
-
-    protected override void OnCreate()
-    {
-        touchQuery = GetEntityQuery(Query.All<Touch>().WithNone<Touchable>());
-        touchedQuery = GetEntityQuery(Query.All<Touch, Touchable>());
-        contextMenuQuery = GetEntityQuery(Query.All<ContextMenu>());
-        RequireForUpdate(contextMenuQuery);
-    }
+    readonly EntityQuery touchQuery = new(Query.All<Touch>().WithNone<Touchable>());
+    readonly EntityQuery touchedQuery = new(Query.All<Touch, Touchable>());
+    readonly EntityQuery contextMenuQuery = new(Query.All<ContextMenu>(), QueryRole.Required);
 
     protected override void OnUpdate()
     {
@@ -32,8 +25,8 @@ public sealed class TouchContextMenuSystem : SystemBase
         bool away = false;
         foreach (var e in events)
         {
-            if (e.phase != 0) continue;
-            away = !Array.Exists(held, t => t.phase == 0 && t.fingerId == e.fingerId);
+            if (e.Phase != TouchPhase.Began) continue;
+            away = !Array.Exists(held, t => t.Phase == TouchPhase.Began && t.fingerId == e.fingerId);
         }
         if (away) CommandsAt<BeginInitializationEntityCommandBufferSystem>().AddComponent<Destroy>(contextMenuQuery);
     }

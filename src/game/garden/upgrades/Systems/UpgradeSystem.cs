@@ -8,7 +8,6 @@ using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Upgrades.Components;
 using Idle.WetPour.Components;
-using X3Element = Idle.Components.X3;
 
 namespace Idle.Upgrades.Systems;
 
@@ -21,20 +20,21 @@ namespace Idle.Upgrades.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(Boosts.Systems.BuyUpgradeSystem)), UpdateAfter(typeof(Plants.Systems.PlantSystem))]
 public sealed class UpgradeSystem : SystemBase
 {
-    EntityQuery growing = null!, farmSpeeds = null!, farmCoins = null!, tanks = null!, wateringPots = null!, offline = null!;
+    readonly EntityQuery growing = new(Query.All<Plant, PotEntity, Id>().WithNone<BaseGrowSpeed, StateReach>());
+    readonly EntityQuery farmSpeeds = new(Query.All<Plant, PotEntity, Id>().WithNone<BaseFarmSpeed>());
+    readonly EntityQuery farmCoins = new(Query.All<Plant, PotEntity, Id>().WithNone<BaseFarmCoin>());
+    readonly EntityQuery tanks = new(Query.All<Water>().WithNone<WaterVolume>());
+    readonly EntityQuery wateringPots = new(Query.All<WateringPot>().WithNone<PourFactor>());
+    readonly EntityQuery offline = new(Query.All<OfflineMetrics>().WithNone<OfflineTime>());
     SpeciesTables growTables = null!, farmSpeedTables = null!, farmCoinTables = null!;
     ToolTable tankTable = null!, pourTable = null!, offlineTable = null!;
     EntityQuery baseWater = null!, basePour = null!, baseOffline = null!;
+    // Plants whose species lies outside the tables: skipped, each said once, so the rest of the garden plays on.
+    readonly System.Collections.Concurrent.ConcurrentQueue<(Entity Plant, int Species)> outside = new();
+    readonly HashSet<Entity> warned = [];
 
     protected override void OnCreate()
     {
-        growing = GetEntityQuery(Query.All<Plant, PotEntity, Id>().WithNone<BaseGrowSpeed, StateReach>());
-        farmSpeeds = GetEntityQuery(Query.All<Plant, PotEntity, Id>().WithNone<BaseFarmSpeed>());
-        farmCoins = GetEntityQuery(Query.All<Plant, PotEntity, Id>().WithNone<BaseFarmCoin>());
-        tanks = GetEntityQuery(Query.All<Water>().WithNone<WaterVolume>());
-        wateringPots = GetEntityQuery(Query.All<WateringPot>().WithNone<PourFactor>());
-        offline = GetEntityQuery(Query.All<OfflineMetrics>().WithNone<OfflineTime>());
-
         // The lookups are made on the world: tables alone do not make the system run.
         var em = EntityManager;
         growTables = new(em, Query.All<Base, Float, BaseGrowSpeed>(), Query.All<Upgrade, GrowSpeedMul, LinkedEntity>(), Query.All<Inventory, Upgrade, GrowSpeedMul, Int>(), "grow speed");
@@ -58,6 +58,11 @@ public sealed class UpgradeSystem : SystemBase
             var (bases, bonuses) = growTables.Read<Float, float, GrowSpeedMul>(EntityManager);
             Entities.With(growing).ForEach((Entity plant, int index, ref Id id) =>
             {
+                if ((uint)id.value >= (uint)bases.Length)
+                {
+                    outside.Enqueue((plant, id.value));
+                    return;
+                }
                 var b = bases[id.value];
                 concurrent.AddComponent(index, plant, new BaseGrowSpeed { value = b + b * bonuses[id.value] });
             }).ScheduleParallel();
@@ -67,6 +72,11 @@ public sealed class UpgradeSystem : SystemBase
             var (bases, bonuses) = farmSpeedTables.Read<Float, float, FarmSpeedMul>(EntityManager);
             Entities.With(farmSpeeds).ForEach((Entity plant, int index, ref Id id) =>
             {
+                if ((uint)id.value >= (uint)bases.Length)
+                {
+                    outside.Enqueue((plant, id.value));
+                    return;
+                }
                 var b = bases[id.value];
                 concurrent.AddComponent(index, plant, new BaseFarmSpeed { value = b + b * bonuses[id.value] });
             }).ScheduleParallel();
@@ -76,6 +86,11 @@ public sealed class UpgradeSystem : SystemBase
             var (bases, bonuses) = farmCoinTables.Read<X3Element, X3, CoinMul>(EntityManager);
             Entities.With(farmCoins).ForEach((Entity plant, int index, ref Id id) =>
             {
+                if ((uint)id.value >= (uint)bases.Length)
+                {
+                    outside.Enqueue((plant, id.value));
+                    return;
+                }
                 var b = bases[id.value];
                 concurrent.AddComponent(index, plant, new BaseFarmCoin { value = b + X3.mul_lp(b, bonuses[id.value]) });
             }).ScheduleParallel();
@@ -103,6 +118,9 @@ public sealed class UpgradeSystem : SystemBase
             var value = baseOffline.GetSingleton<OfflineTime>().value + offlineTable.Sum(EntityManager);
             Entities.With(offline).ForEach((Entity settings) => commands.AddComponent(settings, new OfflineTime { value = value })).Run();
         }
+        while (outside.TryDequeue(out var skipped))
+            if (warned.Add(skipped.Plant))
+                Log.Warn($"upgrades: {EntityManager.Describe(skipped.Plant)} is of species {skipped.Species}, outside the tables; it is skipped");
     }
 
     /// <summary>The bought level, kept within the table's last element.</summary>

@@ -13,18 +13,10 @@ namespace Idle.WetPour.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup))]
 public sealed class WaterSystem : SystemBase
 {
-    EntityQuery<Water, WaterVolume, WaterFillRate> refilling = null!;
-    EntityQuery<Water, Pour> drawing = null!;
-    EntityQuery<Water, WaterVolume, WaterFillRate> stalePour = null!;
-    EntityQuery catchUp = null!;
-
-    protected override void OnCreate()
-    {
-        refilling = GetEntityQuery(Query.All<Water, WaterVolume, WaterFillRate>().WithNone<Pour, Full>());
-        drawing = GetEntityQuery(Query.All<Water, Pour>());
-        stalePour = GetEntityQuery(Query.All<Water, WaterVolume, WaterFillRate>().WithAll<Pour>().WithNone<Full>());
-        catchUp = EntityManager.CreateEntityQuery(Query.All<LastUpdate>());
-    }
+    readonly EntityQuery<Water, WaterVolume, WaterFillRate> refilling = new(q => q.WithNone<Pour, Full>());
+    readonly EntityQuery<Water, Pour> drawing = new();
+    readonly EntityQuery<Water, WaterVolume, WaterFillRate> stalePour = new(q => q.WithAll<Pour>().WithNone<Full>());
+    readonly EntityQuery catchUp = new(Query.All<LastUpdate>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
@@ -34,7 +26,7 @@ public sealed class WaterSystem : SystemBase
         refilling.ForEach(new Refill(dt, end));
         if (catchUp.IsEmpty)
         {
-            drawing.ForEach(new Draw(dt, end, next));
+            drawing.ForEach(new Draw(dt, GetComponentDataFromEntity<Full>(true), end, next));
         }
         else
         {
@@ -54,19 +46,20 @@ public sealed class WaterSystem : SystemBase
         }
     }
 
-    readonly struct Draw(float dt, EntityCommandBuffer end, EntityCommandBuffer next) : IForEachWithEntity<Water, Pour>
+    readonly struct Draw(float dt, ComponentDataFromEntity<Full> full, EntityCommandBuffer end, EntityCommandBuffer next) : IForEachWithEntity<Water, Pour>
     {
         public void Execute(Entity entity, int index, ref Water water, ref Pour pour)
         {
             water.value -= dt * pour.value;
             if (!(water.value > 0)) water.value = 0;
-            end.RemoveComponent<Full>(entity);
+            // Only the first frame of a pour finds the mark; asking every frame would log a skipped removal each time.
+            if (full.HasComponent(entity)) end.RemoveComponent<Full>(entity);
             next.RemoveComponent<Pour>(entity);
         }
     }
 
-    readonly struct DropPour(EntityCommandBuffer next) : IForEachWithEntity<Water, Pour>
+    readonly struct DropPour(EntityCommandBuffer next) : IForEachEntity
     {
-        public void Execute(Entity entity, int index, ref Water water, ref Pour pour) => next.RemoveComponent<Pour>(entity);
+        public void Execute(Entity entity, int index) => next.RemoveComponent<Pour>(entity);
     }
 }

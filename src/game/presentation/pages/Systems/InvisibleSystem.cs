@@ -6,7 +6,6 @@ using Idle.Dots.Components;
 using Idle.Systems;
 using Idle.Views.Components;
 using Tweens.Components;
-using Pages = Idle.Dots.Components.Screen;
 
 namespace Idle.Dots.Systems;
 
@@ -21,19 +20,12 @@ public sealed class InvisibleSystem : SystemBase
     /// <summary>Half the visible page in world units: entities at or beyond it are off the page.</summary>
     public const float Band = 3.6f;
 
-    EntityQuery sliding = null!;
-    EntityQuery settled = null!;
-    EntityQuery<LocalToWorld> animated = null!;
-
-    protected override void OnCreate()
-    {
-        sliding = GetEntityQuery(Query.All<Pages, Update>());
-        settled = GetEntityQuery(Query.All<Translation, TweenCompleted, LayoutOrder>());
-        // Entities refreshed in pulses count as animated between pulses too: a bar that missed the clearing or the
-        // marks while it had no Update would otherwise stay marked, and never pulse again.
-        animated = EntityManager.CreateEntityQuery(Query.All<LocalToWorld>()
-            .WithAny(typeof(Update), typeof(UpdateRate), typeof(RotateTo), typeof(Hover2), typeof(Hover), typeof(ScaleBy), typeof(HoverBy)));
-    }
+    readonly EntityQuery sliding = new(Query.All<Pages, Update>());
+    readonly EntityQuery settled = new(Query.All<Translation, TweenCompleted, LayoutOrder>());
+    // Entities refreshed in pulses count as animated between pulses too: a bar that missed the clearing or the
+    // marks while it had no Update would otherwise stay marked, and never pulse again.
+    readonly EntityQuery<LocalToWorld> animated = new(
+        q => q.WithAny(typeof(Update), typeof(UpdateRate), typeof(RotateTo), typeof(Hover2), typeof(Hover), typeof(ScaleBy), typeof(HoverBy)), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

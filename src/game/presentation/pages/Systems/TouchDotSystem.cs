@@ -5,7 +5,6 @@ using Ecs;
 using Ecs.Transforms;
 using Idle.Dots.Components;
 using Idle.Systems;
-using Pages = Idle.Dots.Components.Screen;
 
 namespace Idle.Dots.Systems;
 
@@ -63,7 +62,7 @@ public sealed class TouchDotSystem : SystemBase
             if (nearest < 0 || ids[nearest] == current.visible) return;
             commands.SetComponent(index, pagesEntity, new Pages { visible = ids[nearest], count = current.count, prev = current.visible });
             commands.AddComponent<Update>(index, pagesEntity);
-            Idle.Play(commands, index, Scriptables.Audio.Click, false);
+            Idle.Play(commands.At(index), Scriptables.Audio.Click, false);
         }
 
         // Strictly nearer replaces: on a tie the first dot found keeps the choice.

@@ -6,7 +6,6 @@ using Idle.Dots.Components;
 using Idle.Systems;
 using Tweens.Components;
 using Tweens.Utils;
-using Pages = Idle.Dots.Components.Screen;
 
 namespace Idle.Dots.Systems;
 
