@@ -1,4 +1,5 @@
 using Core.Components;
+using Core.Systems;
 using Ecs;
 using Idle.Components;
 using Idle.Offlines.Components;
@@ -12,9 +13,10 @@ namespace Idle.Boosts.Systems;
 
 /// <summary>
 /// Before the payment step, drops an upgrade request for any level but the one after the bought one, or past its
-/// kind's table, or asked twice in one frame: nothing is charged for a level that would not be applied.
+/// kind's table, or asked twice in one frame: nothing is charged for a level that would not be applied. It runs
+/// with the core's initialization, ahead of the whole game group, so the payment step's place there stays as it is.
 /// </summary>
-[UpdateInGroup(typeof(InitializationIdleGroup)), UpdateBefore(typeof(BuyRequestSystem))]
+[UpdateInGroup(typeof(CoreInitializationSystemGroup))]
 public sealed class RefuseUpgradeSystem : SystemBase
 {
     Kind[] kinds = [];

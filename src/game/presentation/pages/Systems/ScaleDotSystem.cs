@@ -15,14 +15,8 @@ public sealed class ScaleDotSystem : SystemBase
     public const float Large = 0.5f;
     public const float Small = 0.25f;
 
-    EntityQuery<Translation> highlights = null!;
-    EntityQuery<Translation, NonUniformScale> dots = null!;
-
-    protected override void OnCreate()
-    {
-        highlights = GetEntityQuery(Query.All<Translation>().WithAll<FakeDot>());
-        dots = EntityManager.CreateEntityQuery(Query.All<Translation, NonUniformScale>().WithAll<Dot>());
-    }
+    readonly EntityQuery<Translation> highlights = new(q => q.WithAll<FakeDot>());
+    readonly EntityQuery<Translation, NonUniformScale> dots = new(q => q.WithAll<Dot>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

@@ -15,19 +15,12 @@ namespace Idle.Dots.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class TouchDotSystem : SystemBase
 {
-    EntityQuery<Touch> pads = null!;
-    EntityQuery<Translation, Id> dots = null!;
-    EntityQuery pages = null!;
+    readonly EntityQuery<Touch> pads = new(q => q.WithAll<DotsTouchPad, TouchBegin>());
+    readonly EntityQuery<Translation, Id> dots = new(q => q.WithAll<Dot>(), QueryRole.Lookup);
+    readonly EntityQuery pages = new(Query.All<Pages>(), QueryRole.Lookup);
     // The dots as they stand this frame, kept between frames so a touch allocates nothing.
     Vector2[] places = [];
     int[] ids = [];
-
-    protected override void OnCreate()
-    {
-        pads = GetEntityQuery(Query.All<Touch>().WithAll<DotsTouchPad, TouchBegin>());
-        dots = EntityManager.CreateEntityQuery(Query.All<Translation, Id>().WithAll<Dot>());
-        pages = EntityManager.CreateEntityQuery(Query.All<Pages>());
-    }
 
     protected override void OnUpdate()
     {

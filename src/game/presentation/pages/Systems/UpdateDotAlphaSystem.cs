@@ -10,13 +10,8 @@ namespace Idle.Dots.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class UpdateDotAlphaSystem : SystemBase
 {
-    EntityQuery<NonUniformScale, SpriteRenderer> dots = null!;
-
-    protected override void OnCreate()
-    {
-        RequireForUpdate(GetEntityQuery(Query.All<FakeDot>()));
-        dots = EntityManager.CreateEntityQuery(Query.All<NonUniformScale, SpriteRenderer>().WithAll<Dot>());
-    }
+    readonly EntityQuery highlights = new(Query.All<FakeDot>(), QueryRole.Required);
+    readonly EntityQuery<NonUniformScale, SpriteRenderer> dots = new(q => q.WithAll<Dot>(), QueryRole.Lookup);
 
     // Renderers are companions, so this runs on the main thread.
     protected override void OnUpdate() => dots.ForEach(new Fade());

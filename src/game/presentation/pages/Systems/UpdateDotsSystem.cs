@@ -25,20 +25,11 @@ public sealed class UpdateDotsSystem : SystemBase
     /// <summary>Seconds of a highlight move.</summary>
     public const float MoveDuration = 0.5f;
 
-    EntityQuery changed = null!;
-    EntityQuery template = null!;
-    EntityQuery<Id> dots = null!;
-    EntityQuery<Translation> highlights = null!;
+    readonly Singleton<Pages> changed = new(q => q.WithAll<Update>(), QueryRole.Required);
+    readonly EntityQuery template = new(Query.All<Dot, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab), QueryRole.Lookup);
+    readonly EntityQuery<Id> dots = new(q => q.WithAll<Dot, Translation>(), QueryRole.Lookup);
+    readonly EntityQuery<Translation> highlights = new(q => q.WithAll<FakeDot>(), QueryRole.Lookup);
     bool reportedMissing;
-
-    protected override void OnCreate()
-    {
-        changed = GetEntityQuery(Query.All<Pages, Update>());
-        RequireForUpdate(changed);
-        template = EntityManager.CreateEntityQuery(Query.All<Dot, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab));
-        dots = EntityManager.CreateEntityQuery(Query.All<Id>().WithAll<Dot, Translation>());
-        highlights = EntityManager.CreateEntityQuery(Query.All<Translation>().WithAll<FakeDot>());
-    }
 
     /// <summary>The place of page <paramref name="page"/>'s dot when there are <paramref name="count"/> pages.</summary>
     public static Vector3 GetTranslation(int count, int page) => new(page * OFFSET - (count - 1) * 0.5f * OFFSET, Y, 0f);
@@ -51,7 +42,7 @@ public sealed class UpdateDotsSystem : SystemBase
             reportedMissing = true;
             return;
         }
-        var pages = GetComponent<Pages>(changed.GetSingletonEntity());
+        var pages = GetComponent<Pages>(changed.Entity);
         var count = pages.count;
         if (count < 2) return;
         var commands = CommandsAt<EndInitializationEntityCommandBufferSystem>();
