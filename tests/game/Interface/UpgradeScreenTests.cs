@@ -197,12 +197,12 @@ public sealed class UpgradeScreenTests
         var icons = screen.view!.content!.SceneObject.Children;
         Assert.Equal("1", screen.selected!.Name);
         Assert.Equal(["1"], icons.Where(i => i.Active).Select(i => i.Name));
+        Assert.Equal((false, false), (screen.view.leftArrow!.Interactable, screen.view.rightArrow!.Interactable));
 
         ui.Em.SetComponentData(Wallet(ui), new Level { value = 3 });
         ui.Em.AddComponent<Dirty>(Wallet(ui));
         ui.Step();
         Assert.Equal(["1", "2", "3", "4"], icons.Where(i => i.Active).Select(i => i.Name));
-        screen.Select();
         Assert.Equal((false, true), (screen.view.leftArrow!.Interactable, screen.view.rightArrow!.Interactable));
 
         icons.Single(i => i.Name == "2").SetActive(false);

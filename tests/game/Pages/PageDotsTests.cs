@@ -181,6 +181,22 @@ public sealed class PageDotsTests : IDisposable
     }
 
     [Fact]
+    public void Sliding_the_finger_along_the_row_walks_through_the_pages_it_passes()
+    {
+        Show(0, 3, 0);
+        world.Step(40);
+        Touch(-0.64f, -2.65f);
+        world.Step(2);
+        foreach (var (x, page) in new[] { (0.1f, 1), (0.6f, 2) })
+        {
+            Em.SetComponentData(pad, new Touch { position = new Vector2(x, -2.65f), phase = 1 });
+            world.Step(2);
+            Assert.Equal(page, Em.GetComponentData<PagesSingleton>(pages).visible);
+        }
+        Assert.Equal(2, Clicks());
+    }
+
+    [Fact]
     public void A_touch_while_there_is_one_page_or_no_dot_yet_changes_nothing()
     {
         Em.SetComponentData(pages, new PagesSingleton { visible = 0, count = 2, prev = 0 });

@@ -225,7 +225,7 @@ public sealed class UpgradeUI : SceneComponent, IPanel<UIUpgrades>, IPanelViews
         if (v.rightArrow is { } right) right.Interactable = higher;
     }
 
-    /// <summary>Shows the icons of the species the player's level has unlocked.</summary>
+    /// <summary>Shows the icons of the species the player's level has unlocked, and sets the arrows by them.</summary>
     public void UpdatePlantIcon()
     {
         if (manager is not { World.IsCreated: true } em || view?.content is not { } content) return;
@@ -243,6 +243,8 @@ public sealed class UpgradeUI : SceneComponent, IPanel<UIUpgrades>, IPanelViews
                 break;
             }
         }
+        // An icon a new level reveals is in reach of the arrows at once.
+        if (selected is not null) Select();
     }
 
     public void UpdatePlantViews()
