@@ -70,7 +70,7 @@ sealed class GardenWorld : IDisposable
     public Entity PourLevels { get; }
     public Entity OfflineLevels { get; }
 
-    public void Step(int frames = 1) => world.Step(frames);
+    public void Step(int frames = 1, double seconds = 1.0 / 60) => world.Step(frames, seconds);
 
     public T System<T>() where T : ComponentSystemBase => world.System<T>();
 

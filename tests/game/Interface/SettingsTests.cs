@@ -111,8 +111,13 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(("Off", false, 0, 2), (panel.musicLabel!.Text, player.themeSource!.IsPlaying, Stored(SettingsPath).Item2, HeardClicks(player)));
         Click(game, panel.fpsButton!);
         Assert.Equal(("30", 30, 30), (panel.fpsLabel!.Text, game.Scene.Services.Find<RenderView>()!.TargetFrameRate, Stored(SettingsPath).Item3));
+        Assert.NotNull(Idle.Push.manager);
         Click(game, panel.pushButton!);
         Assert.Equal(("Off", 0), (panel.pushLabel!.Text, Stored(SettingsPath).Item4));
+        Assert.Null(Idle.Push.manager);
+        Click(game, panel.pushButton!);
+        Assert.Equal(("On", 1), (panel.pushLabel!.Text, Stored(SettingsPath).Item4));
+        Assert.NotNull(Idle.Push.manager);
 
         panel.closeButton!.OnPointerClick();
         game.Step();

@@ -79,7 +79,10 @@ public sealed class SettingsUI : SceneComponent, IPanel<UISettings>
         }
     }
 
-    /// <summary>The reminders' switch; the reminders read it when they are scheduled.</summary>
+    /// <summary>
+    /// The reminders' switch. A click turns them on or off at once (off cancels what they scheduled); at start the
+    /// reminders read the choice this panel has just stored, on their own start.
+    /// </summary>
     public bool push
     {
         get => Stored(PushKey, 1) == 1;
@@ -98,7 +101,11 @@ public sealed class SettingsUI : SceneComponent, IPanel<UISettings>
         settings?.Save();
         soundButton?.OnClick.Add(() => Toggle(() => sound = !sound));
         fpsButton?.OnClick.Add(() => Toggle(() => fps = !fps));
-        pushButton?.OnClick.Add(() => Toggle(() => push = !push));
+        pushButton?.OnClick.Add(() => Toggle(() =>
+        {
+            push = !push;
+            Push.Apply(push);
+        }));
         musicButton?.OnClick.Add(() => Toggle(() => music = !music));
         closeButton?.OnClick.Add(() => Idle.ui?.Close(this));
         Hide();

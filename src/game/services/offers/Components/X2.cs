@@ -1,0 +1,6 @@
+using Ecs;
+
+namespace Idle.Ads.Components;
+
+/// <summary>Marks the level-up popup's video request: a rewarded one doubles the level reward.</summary>
+public struct X2 : IComponentData;
