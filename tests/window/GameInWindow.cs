@@ -14,7 +14,7 @@ internal sealed class GameInWindow : IDisposable
 {
     readonly WindowFixture fixture;
     readonly bool ownsFolder;
-    readonly (Camera Main, Camera? Sharp, IReadOnlyList<Sprite> InlineSprites, bool Blurred, World? Default) saved;
+    readonly (Camera Main, Camera? Sharp, IReadOnlyList<Sprite> InlineSprites, bool Blurred, World? Default, int? Rate, int WindowRate) saved;
 
     /// <param name="assets">Builds the assets folder inside the given scratch folder; by default the program's own.</param>
     /// <param name="folder">The config and data of an earlier game, which the caller keeps; a scratch folder of its own when null.</param>
@@ -25,7 +25,7 @@ internal sealed class GameInWindow : IDisposable
         ownsFolder = folder is null;
         Folder = folder ?? Directory.CreateTempSubdirectory("garden-window-").FullName;
         var assetsFolder = assets?.Invoke(Folder) ?? Path.Combine(AppContext.BaseDirectory, "assets");
-        saved = fixture.Run(w => (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld));
+        saved = fixture.Run(w => (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld, w.View.TargetFrameRate, w.TargetFrameRate));
         var folders = new AppFolders(Path.Combine(Folder, "config"), Path.Combine(Folder, "data"), assetsFolder);
         Game = fixture.Run(w =>
         {
@@ -78,7 +78,8 @@ internal sealed class GameInWindow : IDisposable
             fixture.Game.Updating = null;
             fixture.Game.Drawing = null;
             Game.Teardown();
-            (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld) = saved;
+            // The game's frame-rate setting is its own: the other tests keep the window's pace.
+            (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld, w.View.TargetFrameRate, w.TargetFrameRate) = saved;
         });
         if (ownsFolder) Directory.Delete(Folder, recursive: true);
     }

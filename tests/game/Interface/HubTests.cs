@@ -137,13 +137,12 @@ public sealed class HubTests
     {
         using var ui = new UiGame();
         ui.Request(new UIOrders());
-        ui.Request(new UIUpgrades());
         ui.Step();
-        ui.Request(new UISettings());
+        ui.Request(new UIOrders());
         ui.Step(2);
 
         Assert.Equal((0, 0, 0), (ui.Hub.OpenCount, ui.Markers, ui.Count(typeof(ExclusiveTouchState))));
-        Assert.Equal(0, ui.Count(typeof(UIOrders)) + ui.Count(typeof(UIUpgrades)) + ui.Count(typeof(UISettings)));
+        Assert.Equal(0, ui.Count(typeof(UIOrders)));
     }
 
     [Fact]

@@ -13,6 +13,7 @@ using Idle.Shops.Components;
 using Idle.Tutorials.Components;
 using Idle.Tutorials.Systems;
 using Idle.Upgrades.Authorings;
+using Idle.Upgrades.UIs;
 using Idle.WetPour.Components;
 using Tweens.Components;
 
@@ -271,8 +272,11 @@ public sealed class LessonFlowTests
         world.StepWith<Tap>(button);
         var menu = world.OpenMenu();
         var row = world.Scene.CreateObject("GrowSpeedUpgradePlantView");
-        row.Transform.LocalPosition = new Vector3(-1f, 1f, 0f);
-        world.StepUntil(() => world.Markers.Length == 1 && world.Mark == new Vector3(-1f, 1f, 0f), "the marker on the grow-speed row");
+        var buy = world.Scene.CreateObject("Buy", row);
+        row.Transform.LocalPosition = new Vector3(-1f, 0.5f, 0f);
+        buy.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        row.AddPart(new UpgradePlantView()).button = buy.AddPart(new Platform.UI.Button());
+        world.StepUntil(() => world.Markers.Length == 1 && world.Mark == new Vector3(-1f, 1f, 0f), "the marker on the grow-speed row's buy button");
 
         var request = world.Em.CreateEntity(typeof(BuyRequest));
         world.Em.AddBuffer<Int>(request);

@@ -8,6 +8,7 @@ using Idle.Plants.Components;
 using Idle.UIs;
 using Idle.UIs.Components;
 using Idle.Upgrades.Authorings;
+using Idle.Upgrades.UIs;
 using Idle.WetPour.Components;
 using Platform.Scenes;
 using Tweens.Components;
@@ -217,7 +218,7 @@ public sealed partial class TutorialSystem
         WaitFor(() => !IsMenuShowing);
         Mark(upgradesButtonQuery);
         _(() => ForEach(tapQuery, e => HasComponent<UpgradesButton>(e), Next, () => IsMenuShowing, Flush));
-        Mark(() => Scene?.FindByName("GrowSpeedUpgradePlantView"));
+        Mark(() => Scene?.FindByName("GrowSpeedUpgradePlantView")?.GetPart<UpgradePlantView>(), row => row.button?.SceneObject);
         WaitFor(() => !upgradeBuyRequestQuery.IsEmpty, () => !IsMenuShowing, Flush);
         // Written before the close step, so quitting the game here still ends the tutorial.
         __(() => StoredSettings?.SetInt(TutorialKey, 1));
