@@ -6,6 +6,7 @@ using Game.Tests.Fixtures;
 using Game.Tests.Interface;
 using Idle.Ads.Systems;
 using Idle.Contexts;
+using Idle.UIs;
 using Idle.Plants.Components;
 using Idle.Pots.Components;
 using Idle.Tutorials.Components;
@@ -87,6 +88,51 @@ public sealed class TutorialGameTests : IDisposable
         third.Step(60);
         Assert.Empty(Markers(third.Em));
         Assert.Empty(Ghosts(third.Em));
+    }
+
+    [Fact]
+    public void After_the_first_sale_the_upgrade_lesson_leads_through_the_upgrades_screen_to_its_end()
+    {
+        using var game = new HeadlessGame();
+        game.Settings.SetInt(TutorialSystem.OrderSaleKey, 1);
+        var tutorial = game.World.GetExistingSystem<TutorialSystem>()!;
+        StepUntil(game, () => tutorial.Lesson == "upgrade" && Markers(game.Em).Length > 0, "the upgrade lesson's first marker");
+        var wallet = game.Em.CreateEntityQuery(Query.All<Idle.Currencies.Components.Coin, Idle.Components.Inventory>()).GetSingletonEntity();
+        game.Em.SetComponentData(wallet, new Idle.Currencies.Components.Coin { value = new X3(10_000) });
+        var button = game.Em.CreateEntityQuery(Query.All<Idle.Upgrades.Authorings.UpgradesButton, LocalToWorld>()).GetSingletonEntity();
+        Assert.Equal(button, tutorial.Target);
+
+        var hub = game.Scene.FindWithTag(UI.Tag)!.GetPart<UI>()!;
+        StepUntil(game, () => hub.init, "the hub's start-up");
+        var at = game.Host.View.Main.WorldToScreenPoint(game.Em.GetComponentData<LocalToWorld>(button).Position);
+        game.Host.Script.Tap(new Vector2(at.X, at.Y), heldFrames: 2);
+        var row = game.Scene.FindByName("GrowSpeedUpgradePlantView", includeInactive: true)!.GetPart<Idle.Upgrades.UIs.UpgradePlantView>()!;
+        StepUntil(game, () => MarkedOn(game, row.button!.SceneObject), "the marker on the grow-speed row's button");
+
+        // Clicked as the mouse does, in the frame, so the request lives until the payment step of the next.
+        TapWidget(game, row.button!.SceneObject);
+        StepUntil(game, () => game.Settings.HasKey(TutorialSystem.TutorialKey), "the tutorial written at the purchase");
+        var close = game.Scene.FindByName("UpgradesCloseButton")!;
+        StepUntil(game, () => MarkedOn(game, close), "the marker on the close button");
+        Assert.True(tutorial.Enabled, "on until the screen is closed");
+
+        TapWidget(game, close);
+        StepUntil(game, () => !tutorial.Enabled && Markers(game.Em).Length == 0, "the tutorial over, its markers gone");
+    }
+
+    static void TapWidget(HeadlessGame game, Platform.Scenes.SceneObject widget)
+    {
+        game.Host.Script.Tap(UiRenderer.ViewPoint(widget, widget.Rect.Rect.Center)!.Value, heldFrames: 2);
+        while (!game.Host.Script.IsIdle) game.Step();
+    }
+
+    /// <summary>The one marker stands on the widget's centre.</summary>
+    static bool MarkedOn(HeadlessGame game, Platform.Scenes.SceneObject widget)
+    {
+        if (!widget.ActiveInHierarchy || Markers(game.Em).Length != 1) return false;
+        var at = game.Host.View.Main.WorldToScreenPoint(Newest(game.Em));
+        var centre = UiRenderer.ViewPoint(widget, widget.Rect.Rect.Center)!.Value;
+        return Vector2.Distance(centre, new Vector2(at.X, at.Y)) < 2f;
     }
 
     static Entity[] Markers(EntityManager em) => em.CreateEntityQuery(Query.All<TutorialTouchParticles>()).ToEntityArray();
