@@ -44,12 +44,18 @@ public sealed class SpriteRenderer : CompanionPart, ICloneable
     /// <summary>Copies the block's floats, as a renderer takes a copy of a property block.</summary>
     public void SetPropertyBlock(MaterialPropertyBlock block) => Material = block.ApplyTo(Material);
 
-    public bool AppendTo(DrawList list, in Matrix4x4 localToWorld)
+    public bool AppendTo(DrawList list, in Matrix4x4 localToWorld) => AppendTo(list, localToWorld, ViewCulling.None);
+
+    /// <summary>Appends the sprite unless it draws nothing or <paramref name="culling"/> finds it out of sight.</summary>
+    public bool AppendTo(DrawList list, in Matrix4x4 localToWorld, in ViewCulling culling)
     {
         if (!Enabled || (Sprite is null && Size is null) || Color.W <= 0f)
             return false;
         var size = Size ?? Sprite!.Size;
         var pivot = Pivot ?? Sprite?.Pivot ?? new Vector2(0.5f);
+        var min = -pivot * size;
+        if (culling.Hides(Layer, localToWorld, min, min + size))
+            return false;
         var quad = new SpriteQuad(localToWorld, Sprite, size, pivot, Color, Material, MainTexture);
         if (Sliced && Sprite is { Border.IsEmpty: false } framed)
             NineSlice.Append(list, Layer, SortingOrder, quad, BorderScale / framed.PixelsPerUnit);
