@@ -22,6 +22,9 @@ public sealed class SpriteRenderer : CompanionPart, ICloneable
 
     public MaterialFloats Material { get; set; }
 
+    // The slices of the last sliced drawing, this renderer's own (a copy starts without).
+    SliceLayout? slices;
+
     /// <summary>The material's main texture when swapped; null samples the sprite's own texture.</summary>
     public SpriteTexture? MainTexture { get; set; }
 
@@ -58,13 +61,18 @@ public sealed class SpriteRenderer : CompanionPart, ICloneable
             return false;
         var quad = new SpriteQuad(localToWorld, Sprite, size, pivot, Color, Material, MainTexture);
         if (Sliced && Sprite is { Border.IsEmpty: false } framed)
-            NineSlice.Append(list, Layer, SortingOrder, quad, BorderScale / framed.PixelsPerUnit);
+            NineSlice.Append(list, Layer, SortingOrder, quad, BorderScale / framed.PixelsPerUnit, ref slices);
         else
             list.AddSprite(Layer, SortingOrder, quad);
         return true;
     }
 
-    public SpriteRenderer Clone() => (SpriteRenderer)MemberwiseClone();
+    public SpriteRenderer Clone()
+    {
+        var copy = (SpriteRenderer)MemberwiseClone();
+        copy.slices = null;
+        return copy;
+    }
 
     object ICloneable.Clone() => Clone();
 }
