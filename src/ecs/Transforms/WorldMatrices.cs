@@ -109,8 +109,11 @@ internal sealed class WorldMatrices
             record.World = parent == Entity.Null ? pose.Matrix : pose.Matrix * parentWorld;
             record.MovedIn = update;
         }
+        // An entity that moved to another archetype may have just gained its matrix.
+        if (layout.World >= 0 && (record.MovedIn == update || record.Archetype != archetype))
+            archetype.DataRef<LocalToWorld>(layout.World, row).Value = record.World;
+        record.Archetype = archetype;
         record.PlacedIn = update;
-        if (layout.World >= 0) archetype.DataRef<LocalToWorld>(layout.World, row).Value = record.World;
         if (layout.Previous >= 0)
         {
             ref var previous = ref archetype.DataRef<PreviousParent>(layout.Previous, row);
@@ -136,6 +139,7 @@ internal sealed class WorldMatrices
     {
         public Entity Entity;
         public Entity Parent;
+        public Archetype? Archetype;
         public Pose Local;
         public Matrix4x4 World;
         public int PlacedIn;

@@ -84,6 +84,13 @@ public sealed class WorldMatrixTests
         em.SetComponentData(grandchild, new Translation { Value = new Vector3(0, -1, 0) });
         f.Update();
         Near(new Vector3(7, -2, 0), f.World(grandchild).Translation);
+
+        // A matrix gained by an entity that did not move is filled in all the same.
+        em.RemoveComponent<LocalToWorld>(child);
+        f.Update();
+        em.AddComponent<LocalToWorld>(child);
+        f.Update();
+        Near(new Vector3(7, 0, 0), f.World(child).Translation);
     }
 
     [Theory]
