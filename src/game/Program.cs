@@ -124,6 +124,8 @@ public static class Program
             var settings = LoadSettings(folders);
             audio = RaylibAudioBackend.OpenOrSilent();
             var game = new GameHost(folders, settings, audio);
+            // The atlas decodes beside the scene's loading instead of in the first frame.
+            game.Sprites.PrepareTextures();
             game.Start(view);
             return game;
         });
