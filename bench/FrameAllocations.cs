@@ -44,6 +44,7 @@ internal static class FrameAllocations
         view.Main.SetPixelSize(options.ViewWidth, options.ViewHeight);
         game.Start(view);
         using var window = new GameWindow(game, options, view);
+        window.Renderer.Retained = true;
         // Uncapped, so the count does not take ten seconds of vsync.
         window.TargetFrameRate = 0;
         for (var i = 0; i < Warmup; i++) window.Step();

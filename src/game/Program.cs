@@ -132,6 +132,8 @@ public static class Program
         try
         {
             using var window = new GameWindow(new StartingGame(starting), options, view);
+            // A garden at rest changes a few small parts of its picture a frame; only those are drawn again.
+            window.Renderer.Retained = true;
             if ((frames is null || frames > 0) && !stop.Requested && window.Step())
                 Log.Debug($"first frame drawn {SinceStart().TotalMilliseconds:F0} ms after start");
             for (var frame = 1; (frames is null || frame < frames) && !stop.Requested && window.Step(); frame++)
