@@ -16,6 +16,10 @@ public sealed class RaylibRenderer : IDisposable
     readonly TextureCache textures = new();
     readonly RenderTexturePool pool = new();
     readonly List<TextGlyph> glyphs = [];
+    // GL's framebuffer targets and colour buffer bit, which rlgl takes as plain numbers.
+    const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    const int ColorBufferBit = 0x4000;
+
     readonly Stack<ScreenRect> clips = new();
     readonly PictureChanges changes = new();
     readonly Matrix4x4[] layers = new Matrix4x4[3];
@@ -121,11 +125,12 @@ public sealed class RaylibRenderer : IDisposable
             Raylib.EndTextureMode();
         }
         Raylib.ClearBackground(ToColor(view.Letterbox));
-        // Copied as it is: blending would let the letterbox through where the picture's alpha fell below one.
+        // Copied pixel for pixel, with no blending and no shader: both framebuffers are upright in GL's own terms.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Present(picture, viewport, null);
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        GlBlit.Framebuffer(0, 0, viewport.Width, viewport.Height, viewport.X, viewport.Y, viewport.X + viewport.Width, viewport.Y + viewport.Height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.EnableBackfaceCulling();
     }
