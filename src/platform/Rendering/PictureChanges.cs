@@ -12,6 +12,8 @@ internal sealed class PictureChanges
 {
     // Bilinear sampling and edge smoothing reach a pixel past a quad's own rectangle.
     const float Margin = 2f;
+    // How far the walk looks for the frames to agree again after commands came or went.
+    const int Lookahead = 16;
 
     (DrawKind Kind, DrawLayer Layer, int Order, float Depth, int Index)[] entries = [];
     SpriteQuad[] sprites = [];
@@ -38,17 +40,42 @@ internal sealed class PictureChanges
         var whole = !valid || layers[0] != world || layers[1] != sharp || layers[2] != ui || clearColor != background
             || !ReferenceEquals(defaultInline, inlineSprites) || pixelWidth != width || pixelHeight != height;
         var bounds = new Bounds(pixelWidth, pixelHeight);
-        for (var i = 0; !whole && i < Math.Max(count, sorted.Length); i++)
+        // Walks both frames side by side; where a few commands came or went (a particle born, a label gone) the
+        // walk finds where the two meet again, so the commands after them still count as unchanged. Outside the
+        // rectangle only unchanged commands draw, in the same order: the same pixels.
+        for (int i = 0, j = 0; !whole && (i < count || j < sorted.Length);)
         {
-            if (i < count && i < sorted.Length && Same(entries[i], sorted[i], list))
+            if (i < count && j < sorted.Length && Same(entries[i], sorted[j], list))
+            {
+                (i, j) = (i + 1, j + 1);
                 continue;
-            whole = (i < count && !AddOld(ref bounds, i, layers, defaultInline, font, glyphs))
-                || (i < sorted.Length && !AddNew(ref bounds, sorted[i], list, layers, defaultInline, font, glyphs));
+            }
+            var (gone, come) = Resync(i, j, sorted, list);
+            if (gone == 0 && come == 0)
+                (gone, come) = (i < count ? 1 : 0, j < sorted.Length ? 1 : 0);
+            for (var k = 0; k < gone && !whole; k++)
+                whole = !AddOld(ref bounds, i + k, layers, defaultInline, font, glyphs);
+            for (var k = 0; k < come && !whole; k++)
+                whole = !AddNew(ref bounds, sorted[j + k], list, layers, defaultInline, font, glyphs);
+            (i, j) = (i + gone, j + come);
         }
         Remember(list, sorted, layers, clearColor, defaultInline, pixelWidth, pixelHeight);
         if (whole)
             return (0, 0, pixelWidth, pixelHeight);
         return bounds.Rounded();
+    }
+
+    // How many of the last frame's commands went, or of this frame's came, before the two agree again; none when not near.
+    (int Gone, int Come) Resync(int i, int j, ReadOnlySpan<DrawEntry> sorted, DrawList list)
+    {
+        for (var k = 1; k <= Lookahead; k++)
+        {
+            if (i + k < count && j < sorted.Length && Same(entries[i + k], sorted[j], list))
+                return (k, 0);
+            if (j + k < sorted.Length && i < count && Same(entries[i], sorted[j + k], list))
+                return (0, k);
+        }
+        return (0, 0);
     }
 
     bool Same((DrawKind Kind, DrawLayer Layer, int Order, float Depth, int Index) old, in DrawEntry entry, DrawList list)
