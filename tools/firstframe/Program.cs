@@ -7,8 +7,9 @@ namespace Tools.FirstFrame;
 
 /// <summary>
 /// Time from process start to the first drawn frame: the game's window, as scripts/run publishes it, against a
-/// minimal Raylib-cs window (this program with <c>--minimal</c>, a plain Release build). Run it under a display
-/// (xvfb-run) after scripts/run has published the game: <c>dotnet run -c Release --project tools/firstframe -- [runs]</c>.
+/// minimal Raylib-cs window (this program with <c>--minimal</c>). Publish this program the way scripts/run
+/// publishes the game (self-contained, one ReadyToRun image) so both start alike, then run it under a display
+/// (xvfb-run) after scripts/run has published the game: <c>artifacts/firstframe/FirstFrame [runs]</c>.
 /// With <c>--idle [seconds]</c> it measures instead, side by side, the CPU an idle window takes at 60 frames a
 /// second (from its third second on) and its peak working set: the game's new garden left alone against a
 /// minimal window drawing a clear colour.
