@@ -93,31 +93,27 @@ internal sealed class WorldMatrices
         ref var record = ref placed[entity.Index];
         var pose = layout.Poses.At(row);
         var parent = layout.Parent >= 0 ? archetype.DataRef<Parent>(layout.Parent, row).Value : Entity.Null;
-        var parentWorld = Matrix4x4.Identity;
-        bool parentMoved = false;
-        if (manager.IsAlive(parent))
-        {
-            ref var above = ref placed[parent.Index];
-            parentWorld = above.World;
-            parentMoved = above.MovedIn > record.PlacedIn;
-        }
+        // The parent's record, when it is alive; a parent that is gone places its children at the origin.
+        int above = manager.IsAlive(parent) ? parent.Index : -1;
+        bool parentMoved = above >= 0 && placed[above].MovedIn > record.PlacedIn;
         if (record.Entity != entity || record.Parent != parent || parentMoved || record.Local != pose)
         {
             record.Entity = entity;
             record.Parent = parent;
             record.Local = pose;
-            record.World = parent == Entity.Null ? pose.Matrix : pose.Matrix * parentWorld;
+            record.World = above < 0 ? pose.Matrix : pose.Matrix * placed[above].World;
             record.MovedIn = update;
         }
-        // An entity that moved to another archetype may have just gained its matrix.
-        if (layout.World >= 0 && (record.MovedIn == update || record.Archetype != archetype))
-            archetype.DataRef<LocalToWorld>(layout.World, row).Value = record.World;
+        // Written when they change, or when the entity moved to another archetype (it may have just gained them).
+        var rewrite = record.MovedIn == update || record.Archetype != archetype;
         record.Archetype = archetype;
         record.PlacedIn = update;
+        if (!rewrite) return;
+        if (layout.World >= 0) archetype.DataRef<LocalToWorld>(layout.World, row).Value = record.World;
         if (layout.Previous >= 0)
         {
             ref var previous = ref archetype.DataRef<PreviousParent>(layout.Previous, row);
-            if (previous.Value == parent) previous.ParentWorld = parentWorld;
+            if (previous.Value == parent) previous.ParentWorld = above < 0 ? Matrix4x4.Identity : placed[above].World;
         }
     }
 
