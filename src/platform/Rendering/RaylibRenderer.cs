@@ -124,7 +124,9 @@ public sealed class RaylibRenderer : IDisposable
             Unclip();
             Raylib.EndTextureMode();
         }
-        Raylib.ClearBackground(ToColor(view.Letterbox));
+        // The copy covers the view; only bars around it need the letterbox colour.
+        if (viewport.X > 0 || viewport.Y > 0 || viewport.Width < Raylib.GetRenderWidth() || viewport.Height < Raylib.GetRenderHeight())
+            Raylib.ClearBackground(ToColor(view.Letterbox));
         // Copied pixel for pixel, with no blending and no shader: both framebuffers are upright in GL's own terms.
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
