@@ -17,6 +17,8 @@ internal abstract class ChunkWork : IThreadPoolWorkItem
     int batchCount, nextBatch;
     // Helpers working on this run's batches, and whether the run still takes helpers (1: closed).
     int active, closed = 1;
+    // Set by the last helper to leave a closed run; a stale set only makes the caller look at the count again.
+    readonly ManualResetEventSlim idle = new(false);
     Exception? error;
     ExecutionContext? context;
     static readonly ContextCallback DrainInContext = work => ((ChunkWork)work!).Drain();
@@ -78,14 +80,14 @@ internal abstract class ChunkWork : IThreadPoolWorkItem
         error = null;
         // Helpers run in the caller's flow (its log capture, for one), without the pool's own flowing cost.
         context = ExecutionContext.Capture();
+        idle.Reset();
         Volatile.Write(ref closed, 0);
         for (int i = 0; i < helpers; i++) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         Drain();
         // Only helpers already at work are waited for: on a busy machine a queued helper may start long after
         // the caller has run every batch itself, and it then finds the run closed and leaves.
         Interlocked.Exchange(ref closed, 1);
-        var spin = new SpinWait();
-        while (Volatile.Read(ref active) > 0) spin.SpinOnce();
+        while (Volatile.Read(ref active) > 0) idle.Wait();
         Array.Clear(batches, 0, batchCount);
         context = null;
         if (error != null) ExceptionDispatchInfo.Capture(error).Throw();
@@ -103,7 +105,7 @@ internal abstract class ChunkWork : IThreadPoolWorkItem
         }
         finally
         {
-            Interlocked.Decrement(ref active);
+            if (Interlocked.Decrement(ref active) == 0 && Volatile.Read(ref closed) == 1) idle.Set();
         }
     }
 
