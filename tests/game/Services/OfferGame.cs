@@ -62,6 +62,22 @@ sealed class OfferGame : IDisposable
         return -1;
     }
 
+    /// <summary>
+    /// As <see cref="StepUntil"/> for an answer that crosses threads: past the frames it also waits up to
+    /// <paramref name="patience"/> of real time, since a busy thread pool may start the provider's worker late.
+    /// </summary>
+    public void StepUntilAnswered(Func<bool> condition, int limit, string what, TimeSpan patience)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (var frames = 0; frames <= limit || waited.Elapsed < patience; frames++)
+        {
+            if (condition()) return;
+            game.Step();
+            if (frames >= limit) Thread.Sleep(5);
+        }
+        Assert.Fail($"{what} within {limit} frames and {patience.TotalSeconds} s");
+    }
+
     public bool Has<T>(Entity e) => Em.Exists(e) && Em.HasComponent<T>(e);
 
     public bool Answered(Entity e) => Has<Reward>(e) || Has<Skipped>(e) || Has<Rewarded>(e);

@@ -39,7 +39,7 @@ public sealed class VideoPanelTests
         Assert.Equal("1", panel.countdownText.Text);
         Assert.InRange(panel.progressFill!.AnchorMax.X, 0.45f, 0.55f);
         if (!watched) panel.Close();
-        g.StepUntil(() => g.Has<Rewarded>(request) || g.Has<Skipped>(request), 90, "the answer");
+        g.StepUntilAnswered(() => g.Has<Rewarded>(request) || g.Has<Skipped>(request), 90, "the answer", TimeSpan.FromSeconds(10));
 
         Assert.Equal(watched, g.Has<Rewarded>(request));
         Assert.Equal(!watched, g.Has<Skipped>(request));
@@ -53,7 +53,7 @@ public sealed class VideoPanelTests
         using var g = new OfferGame(("ads_video_seconds", "1"));
         Blur.Blur.Enable(g.Game.Scene);
         var request = Request(g);
-        g.StepUntil(() => g.Has<Rewarded>(request), 120, "the video watched");
+        g.StepUntilAnswered(() => g.Has<Rewarded>(request), 120, "the video watched", TimeSpan.FromSeconds(10));
         Assert.True(g.Game.Scene.Services.Get<RenderView>().Blur.Enabled);
     }
 }
