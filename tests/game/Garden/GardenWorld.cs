@@ -72,6 +72,9 @@ sealed class GardenWorld : IDisposable
 
     public void Step(int frames = 1) => world.Step(frames);
 
+    /// <summary>Whole frames of <paramref name="seconds"/> each.</summary>
+    public void Step(int frames, double seconds) => world.Step(frames, seconds);
+
     public T System<T>() where T : ComponentSystemBase => world.System<T>();
 
     public T Get<T>(Entity entity) where T : unmanaged, IComponentData => Em.GetComponentData<T>(entity);
