@@ -210,6 +210,8 @@ public sealed class LoadSaveTests : IDisposable
         var em = garden.EntityManager;
         var pages = em.CreateEntityQuery(Query.All<Screen>()).GetSingletonEntity();
         em.SetComponentData(pages, new Screen { visible = 2, count = 3, prev = 0 });
+        // the initial world's first order makes way for the two of this case
+        foreach (var slot in em.CreateEntityQuery(Query.All<Order>()).ToEntityArray()) em.DestroyEntity(slot);
         var ready = em.CreateEntity(typeof(Order), typeof(Ready), typeof(Plant), typeof(Force));
         var waiting = em.CreateEntity(typeof(Order), typeof(Plant));
         foreach (var order in new[] { ready, waiting }) em.AddBuffer<Int>(order).ResizeUninitialized(GardenCheck.SpeciesCount);
