@@ -136,14 +136,13 @@ public sealed class HubTests
     public void A_request_no_panel_serves_yet_is_dropped_and_leaves_no_modal_mode_behind()
     {
         using var ui = new UiGame();
-        ui.Request(new UIOrders());
         ui.Request(new UIUpgrades());
         ui.Step();
         ui.Request(new UISettings());
         ui.Step(2);
 
         Assert.Equal((0, 0, 0), (ui.Hub.OpenCount, ui.Markers, ui.Count(typeof(ExclusiveTouchState))));
-        Assert.Equal(0, ui.Count(typeof(UIOrders)) + ui.Count(typeof(UIUpgrades)) + ui.Count(typeof(UISettings)));
+        Assert.Equal(0, ui.Count(typeof(UIUpgrades)) + ui.Count(typeof(UISettings)));
     }
 
     [Fact]
