@@ -1,6 +1,7 @@
 using Core.Ads.Components;
 using Core.Components;
 using Ecs;
+using Game.Tests.Fixtures;
 using Idle.Ads.Components;
 using Idle.Components;
 using Idle.Currencies.Components;
@@ -10,6 +11,7 @@ using Idle.Orders.Components;
 
 namespace Game.Tests.Interface;
 
+[Collection(DefaultWorldCollection.Name)]
 public sealed class LevelUpPopupTests
 {
     static LevelUpUI Popup(UiGame ui) => ui.Hub.SceneObject.GetPart<LevelUpUI>()!;

@@ -1,5 +1,6 @@
 using Core.Components;
 using Ecs;
+using Game.Tests.Fixtures;
 using Idle.Anality.Components;
 using Idle.Components;
 using Idle.Currencies.Components;
@@ -13,6 +14,7 @@ using Species = Idle.Scriptables.Type;
 
 namespace Game.Tests.Interface;
 
+[Collection(DefaultWorldCollection.Name)]
 public sealed class OrdersScreenTests
 {
     static OrdersUI Screen(UiGame ui) => ui.Hub.SceneObject.GetPart<OrdersUI>()!;
