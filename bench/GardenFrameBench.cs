@@ -97,15 +97,9 @@ public class GardenFrameBench
     [UpdateInGroup(typeof(PresentationIdleGroup))]
     sealed class KeepPouring : SystemBase
     {
-        EntityQuery pots = null!;
-        EntityQuery tanks = null!;
-        Entity[] poured = null!;
-
-        protected override void OnCreate()
-        {
-            pots = EntityManager.CreateEntityQuery(Query.All<Pot, Wet>());
-            tanks = GetEntityQuery(Query.All<Water>());
-        }
+        readonly EntityQuery pots = new(Query.All<Pot, Wet>(), QueryRole.Lookup);
+        readonly EntityQuery tanks = new(Query.All<Water>());
+        Entity[]? poured;
 
         protected override void OnUpdate()
         {

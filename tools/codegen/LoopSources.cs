@@ -117,8 +117,15 @@ public static class LoopSources
         for (int n = 1; n <= BodyArity; n++)
         {
             s.Append("\n/// <summary>A query whose struct bodies take exactly these components, in this order; a body over other types does not compile.</summary>\n");
-            s.Append($"public sealed class EntityQuery<{T(n)}> : EntityQuery\n{{\n");
-            s.Append("    internal EntityQuery(EntityManager manager, EntityQueryDesc desc) : base(manager, desc) { }\n}\n");
+            var type = $"EntityQuery<{T(n)}>";
+            var desc = $"EntityQueryDesc<{T(n)}>";
+            s.Append($"public sealed class {type} : EntityQuery\n{{\n");
+            s.Append("    internal EntityQuery(EntityManager manager, EntityQueryDesc desc) : base(manager, desc) { }\n\n");
+            s.Append("    /// <summary>Declares, in the system being created, the query of every entity with these components.</summary>\n");
+            s.Append($"    public EntityQuery(QueryRole role = QueryRole.Update) : base(typeof({type}), Query.All<{T(n)}>(), role) {{ }}\n\n");
+            s.Append("    /// <summary>Declares, in the system being created, the query of these components and what <paramref name=\"shape\"/> adds.</summary>\n");
+            s.Append($"    public EntityQuery(Func<{desc}, {desc}> shape, QueryRole role = QueryRole.Update)\n");
+            s.Append($"        : base(typeof({type}), shape(Query.All<{T(n)}>()), role) {{ }}\n}}\n");
         }
         return s.ToString();
     }
@@ -189,18 +196,20 @@ public static class LoopSources
         s.Append($"/// <summary>\n/// Runs a struct <see cref=\"{body}{{T0}}\"/> body over a typed query: the body inlines into the loop over each\n");
         s.Append("/// archetype's columns, tags cost nothing per entity, and a run allocates nothing.\n/// </summary>\n");
         s.Append($"public static class {name}\n{{\n");
-        for (int n = 1; n <= BodyArity; n++)
+        // With the entity, arity 0 is the body that needs nothing but the entity: it runs over any query.
+        for (int n = withEntity ? 0 : 1; n <= BodyArity; n++)
         {
-            var generic = $"TBody, {T(n)}";
-            var constraint = $"where TBody : struct, {body}<{T(n)}>";
+            var generic = n == 0 ? "TBody" : $"TBody, {T(n)}";
+            var constraint = n == 0 ? "where TBody : struct, IForEachEntity" : $"where TBody : struct, {body}<{T(n)}>";
+            var query = n == 0 ? "EntityQuery" : $"EntityQuery<{T(n)}>";
             s.Append($"    /// <summary>Every match on this thread.</summary>\n");
-            s.Append($"    public static void ForEach<{generic}>(this EntityQuery<{T(n)}> query, TBody body) {constraint}\n    {{\n");
+            s.Append($"    public static void ForEach<{generic}>(this {query} query, TBody body) {constraint}\n    {{\n");
             s.Append("        var manager = query.EntityManager;\n        manager.iterating++;\n        try\n        {\n            int first = 0;\n");
             s.Append("            foreach (var archetype in query.Archetypes)\n            {\n                archetype.Compact();\n");
             s.Append($"                Rows<{generic}>(body, archetype, 0, archetype.count, first);\n                first += archetype.count;\n            }}\n");
             s.Append("        }\n        finally\n        {\n            manager.iterating--;\n        }\n    }\n\n");
             s.Append("    /// <summary>Every match, in batches across worker threads; it has finished when the call returns.</summary>\n");
-            s.Append($"    public static void ForEachParallel<{generic}>(this EntityQuery<{T(n)}> query, TBody body) {constraint}\n    {{\n");
+            s.Append($"    public static void ForEachParallel<{generic}>(this {query} query, TBody body) {constraint}\n    {{\n");
             s.Append($"        var work = query.EntityManager.Loop<Work<{generic}>>();\n        work.Body = body;\n");
             s.Append("        try\n        {\n            work.Run(query, parallel: true);\n        }\n        finally\n        {\n            work.Body = default;\n        }\n    }\n\n");
             s.Append("    [MethodImpl(MethodImplOptions.AggressiveInlining)]\n");
@@ -209,7 +218,8 @@ public static class LoopSources
             if (withEntity)
             {
                 s.Append("        ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);\n");
-                s.Append($"        for (nint r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + (int)(r - start), {Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)")});\n");
+                var columns = n == 0 ? "" : ", " + Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)");
+                s.Append($"        for (nint r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + (int)(r - start){columns});\n");
             }
             else
                 s.Append($"        for (nint r = start; r < end; r++) body.Execute({Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)")});\n");

@@ -19,6 +19,9 @@ public sealed partial class EntityCommandBuffer
 
         CommandChain Chain => unit.ChainFor(use);
 
+        /// <summary>This writer under one sort key, for helpers that take an <see cref="IEntityWriter"/>.</summary>
+        public KeyedWriter At(int sortKey) => new(this, sortKey);
+
         public Entity CreateEntity(int sortKey) => Chain.CreateEntity(sortKey, null);
 
         public Entity CreateEntity(int sortKey, EntityArchetype archetype) => Chain.CreateEntity(sortKey, TypesOf(archetype));

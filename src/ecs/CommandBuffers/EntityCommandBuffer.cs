@@ -11,7 +11,7 @@ namespace Ecs;
 /// do nothing and leave one debug line. A buffer plays once. A playback point recycles the buffers it hands
 /// out: once played, one reads as disposed until the point hands it out again, empty.
 /// </summary>
-public sealed partial class EntityCommandBuffer : IDisposable
+public sealed partial class EntityCommandBuffer : IEntityWriter, IDisposable
 {
     const int InitialBytes = 4096;
     readonly List<ICommandUnit> units = new();

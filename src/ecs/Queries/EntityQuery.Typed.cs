@@ -5,34 +5,76 @@ namespace Ecs;
 public sealed class EntityQuery<T0> : EntityQuery
 {
     internal EntityQuery(EntityManager manager, EntityQueryDesc desc) : base(manager, desc) { }
+
+    /// <summary>Declares, in the system being created, the query of every entity with these components.</summary>
+    public EntityQuery(QueryRole role = QueryRole.Update) : base(typeof(EntityQuery<T0>), Query.All<T0>(), role) { }
+
+    /// <summary>Declares, in the system being created, the query of these components and what <paramref name="shape"/> adds.</summary>
+    public EntityQuery(Func<EntityQueryDesc<T0>, EntityQueryDesc<T0>> shape, QueryRole role = QueryRole.Update)
+        : base(typeof(EntityQuery<T0>), shape(Query.All<T0>()), role) { }
 }
 
 /// <summary>A query whose struct bodies take exactly these components, in this order; a body over other types does not compile.</summary>
 public sealed class EntityQuery<T0, T1> : EntityQuery
 {
     internal EntityQuery(EntityManager manager, EntityQueryDesc desc) : base(manager, desc) { }
+
+    /// <summary>Declares, in the system being created, the query of every entity with these components.</summary>
+    public EntityQuery(QueryRole role = QueryRole.Update) : base(typeof(EntityQuery<T0, T1>), Query.All<T0, T1>(), role) { }
+
+    /// <summary>Declares, in the system being created, the query of these components and what <paramref name="shape"/> adds.</summary>
+    public EntityQuery(Func<EntityQueryDesc<T0, T1>, EntityQueryDesc<T0, T1>> shape, QueryRole role = QueryRole.Update)
+        : base(typeof(EntityQuery<T0, T1>), shape(Query.All<T0, T1>()), role) { }
 }
 
 /// <summary>A query whose struct bodies take exactly these components, in this order; a body over other types does not compile.</summary>
 public sealed class EntityQuery<T0, T1, T2> : EntityQuery
 {
     internal EntityQuery(EntityManager manager, EntityQueryDesc desc) : base(manager, desc) { }
+
+    /// <summary>Declares, in the system being created, the query of every entity with these components.</summary>
+    public EntityQuery(QueryRole role = QueryRole.Update) : base(typeof(EntityQuery<T0, T1, T2>), Query.All<T0, T1, T2>(), role) { }
+
+    /// <summary>Declares, in the system being created, the query of these components and what <paramref name="shape"/> adds.</summary>
+    public EntityQuery(Func<EntityQueryDesc<T0, T1, T2>, EntityQueryDesc<T0, T1, T2>> shape, QueryRole role = QueryRole.Update)
+        : base(typeof(EntityQuery<T0, T1, T2>), shape(Query.All<T0, T1, T2>()), role) { }
 }
 
 /// <summary>A query whose struct bodies take exactly these components, in this order; a body over other types does not compile.</summary>
 public sealed class EntityQuery<T0, T1, T2, T3> : EntityQuery
 {
     internal EntityQuery(EntityManager manager, EntityQueryDesc desc) : base(manager, desc) { }
+
+    /// <summary>Declares, in the system being created, the query of every entity with these components.</summary>
+    public EntityQuery(QueryRole role = QueryRole.Update) : base(typeof(EntityQuery<T0, T1, T2, T3>), Query.All<T0, T1, T2, T3>(), role) { }
+
+    /// <summary>Declares, in the system being created, the query of these components and what <paramref name="shape"/> adds.</summary>
+    public EntityQuery(Func<EntityQueryDesc<T0, T1, T2, T3>, EntityQueryDesc<T0, T1, T2, T3>> shape, QueryRole role = QueryRole.Update)
+        : base(typeof(EntityQuery<T0, T1, T2, T3>), shape(Query.All<T0, T1, T2, T3>()), role) { }
 }
 
 /// <summary>A query whose struct bodies take exactly these components, in this order; a body over other types does not compile.</summary>
 public sealed class EntityQuery<T0, T1, T2, T3, T4> : EntityQuery
 {
     internal EntityQuery(EntityManager manager, EntityQueryDesc desc) : base(manager, desc) { }
+
+    /// <summary>Declares, in the system being created, the query of every entity with these components.</summary>
+    public EntityQuery(QueryRole role = QueryRole.Update) : base(typeof(EntityQuery<T0, T1, T2, T3, T4>), Query.All<T0, T1, T2, T3, T4>(), role) { }
+
+    /// <summary>Declares, in the system being created, the query of these components and what <paramref name="shape"/> adds.</summary>
+    public EntityQuery(Func<EntityQueryDesc<T0, T1, T2, T3, T4>, EntityQueryDesc<T0, T1, T2, T3, T4>> shape, QueryRole role = QueryRole.Update)
+        : base(typeof(EntityQuery<T0, T1, T2, T3, T4>), shape(Query.All<T0, T1, T2, T3, T4>()), role) { }
 }
 
 /// <summary>A query whose struct bodies take exactly these components, in this order; a body over other types does not compile.</summary>
 public sealed class EntityQuery<T0, T1, T2, T3, T4, T5> : EntityQuery
 {
     internal EntityQuery(EntityManager manager, EntityQueryDesc desc) : base(manager, desc) { }
+
+    /// <summary>Declares, in the system being created, the query of every entity with these components.</summary>
+    public EntityQuery(QueryRole role = QueryRole.Update) : base(typeof(EntityQuery<T0, T1, T2, T3, T4, T5>), Query.All<T0, T1, T2, T3, T4, T5>(), role) { }
+
+    /// <summary>Declares, in the system being created, the query of these components and what <paramref name="shape"/> adds.</summary>
+    public EntityQuery(Func<EntityQueryDesc<T0, T1, T2, T3, T4, T5>, EntityQueryDesc<T0, T1, T2, T3, T4, T5>> shape, QueryRole role = QueryRole.Update)
+        : base(typeof(EntityQuery<T0, T1, T2, T3, T4, T5>), shape(Query.All<T0, T1, T2, T3, T4, T5>()), role) { }
 }

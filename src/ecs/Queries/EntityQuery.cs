@@ -25,6 +25,16 @@ public partial class EntityQuery
         if (Names(TypeIndex<Disabled>.Value)) Options |= EntityQueryOptions.IncludeDisabled;
     }
 
+    /// <summary>
+    /// Declares a query in the system being created (a field initialised where it is declared); the world
+    /// registers it with the system before the create step, as <paramref name="role"/> says.
+    /// </summary>
+    public EntityQuery(EntityQueryDesc desc, QueryRole role = QueryRole.Update) : this(typeof(EntityQuery), desc, role) { }
+
+    private protected EntityQuery(Type declared, EntityQueryDesc desc, QueryRole role)
+        : this(SystemCreation.Current(declared).World.EntityManager, desc) =>
+        SystemCreation.Current(declared).Declared.Add((this, role));
+
     public EntityManager EntityManager { get; }
     public EntityQueryDesc Desc { get; }
     public EntityQueryOptions Options { get; }

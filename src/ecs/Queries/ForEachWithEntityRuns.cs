@@ -11,6 +11,57 @@ namespace Ecs;
 public static class ForEachWithEntityRuns
 {
     /// <summary>Every match on this thread.</summary>
+    public static void ForEach<TBody>(this EntityQuery query, TBody body) where TBody : struct, IForEachEntity
+    {
+        var manager = query.EntityManager;
+        manager.iterating++;
+        try
+        {
+            int first = 0;
+            foreach (var archetype in query.Archetypes)
+            {
+                archetype.Compact();
+                Rows<TBody>(body, archetype, 0, archetype.count, first);
+                first += archetype.count;
+            }
+        }
+        finally
+        {
+            manager.iterating--;
+        }
+    }
+
+    /// <summary>Every match, in batches across worker threads; it has finished when the call returns.</summary>
+    public static void ForEachParallel<TBody>(this EntityQuery query, TBody body) where TBody : struct, IForEachEntity
+    {
+        var work = query.EntityManager.Loop<Work<TBody>>();
+        work.Body = body;
+        try
+        {
+            work.Run(query, parallel: true);
+        }
+        finally
+        {
+            work.Body = default;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Rows<TBody>(TBody body, Archetype a, int start, int end, int first) where TBody : struct, IForEachEntity
+    {
+        ref var entities = ref MemoryMarshal.GetArrayDataReference(a.entities);
+        for (nint r = start; r < end; r++) body.Execute(Unsafe.Add(ref entities, r), first + (int)(r - start));
+    }
+
+    sealed class Work<TBody> : ChunkWork where TBody : struct, IForEachEntity
+    {
+        public TBody Body;
+
+        protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
+            Rows<TBody>(Body, archetype, start, end, firstIndex);
+    }
+
+    /// <summary>Every match on this thread.</summary>
     public static void ForEach<TBody, T0>(this EntityQuery<T0> query, TBody body) where TBody : struct, IForEachWithEntity<T0>
     {
         var manager = query.EntityManager;

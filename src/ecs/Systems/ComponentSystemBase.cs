@@ -3,7 +3,9 @@ namespace Ecs;
 /// <summary>
 /// A unit of per-frame work in a world. It updates only while enabled and while its run condition holds:
 /// it always updates, or every query it requires matches, or (requiring none) it registered no query or one of
-/// its registered queries matches. Only queries made through the system itself count as registered.
+/// its registered queries matches. Only queries made through the system itself count as registered: those its
+/// fields declare (<c>readonly EntityQuery&lt;A, B&gt; pots = new();</c>), registered before its create step in
+/// declaration order, and those it makes through <see cref="GetEntityQuery(EntityQueryDesc)"/>.
 /// </summary>
 public abstract partial class ComponentSystemBase : IQueryOwner
 {
@@ -28,10 +30,16 @@ public abstract partial class ComponentSystemBase : IQueryOwner
     /// <summary>The queries this system made for itself, in the order it made them.</summary>
     public IReadOnlyList<EntityQuery> EntityQueries => queries;
 
-    internal void Create(World owner)
+    internal void Create(World owner, List<(EntityQuery Query, QueryRole Role)> declared)
     {
         world = owner;
         alwaysUpdate = GetType().IsDefined(typeof(AlwaysUpdateSystemAttribute), inherit: true);
+        foreach (var (query, role) in declared)
+        {
+            if (role == QueryRole.Lookup) continue;
+            Register(query);
+            if (role == QueryRole.Required) required.Add(query);
+        }
         OnCreate();
     }
 
@@ -116,10 +124,10 @@ public abstract partial class ComponentSystemBase : IQueryOwner
         if (!required.Contains(query)) required.Add(query);
     }
 
-    protected void RequireSingletonForUpdate<T>() => RequireForUpdate(Singleton<T>());
+    protected void RequireSingletonForUpdate<T>() => RequireForUpdate(SingletonQuery<T>());
 
     /// <summary>The system's query of the one entity with <typeparamref name="T"/>, made once and registered.</summary>
-    EntityQuery Singleton<T>()
+    EntityQuery SingletonQuery<T>()
     {
         if (singletons.TryGetValue(TypeIndex<T>.Value, out var query)) return query;
         query = GetEntityQuery(Query.All(ComponentType.ReadOnly<T>()));
@@ -127,15 +135,15 @@ public abstract partial class ComponentSystemBase : IQueryOwner
         return query;
     }
 
-    public T GetSingleton<T>() where T : unmanaged, IComponentData => Singleton<T>().GetSingleton<T>();
+    public T GetSingleton<T>() where T : unmanaged, IComponentData => SingletonQuery<T>().GetSingleton<T>();
 
-    public void SetSingleton<T>(T value) where T : unmanaged, IComponentData => Singleton<T>().SetSingleton(value);
+    public void SetSingleton<T>(T value) where T : unmanaged, IComponentData => SingletonQuery<T>().SetSingleton(value);
 
-    public Entity GetSingletonEntity<T>() => Singleton<T>().GetSingletonEntity();
+    public Entity GetSingletonEntity<T>() => SingletonQuery<T>().GetSingletonEntity();
 
-    public bool HasSingleton<T>() => Singleton<T>().CalculateEntityCount() == 1;
+    public bool HasSingleton<T>() => SingletonQuery<T>().CalculateEntityCount() == 1;
 
-    public bool TryGetSingletonEntity<T>(out Entity entity) => Singleton<T>().TryGetSingletonEntity(out entity);
+    public bool TryGetSingletonEntity<T>(out Entity entity) => SingletonQuery<T>().TryGetSingletonEntity(out entity);
 
     public bool TryGetSingleton<T>(out T value) where T : unmanaged, IComponentData
     {

@@ -24,14 +24,17 @@ public sealed partial class World
         if (systemByType.TryGetValue(type, out var existing)) return existing;
         if (!typeof(ComponentSystemBase).IsAssignableFrom(type) || type.IsAbstract || type.ContainsGenericParameters)
             throw new ArgumentException($"{type} is not a concrete system type.");
-        var system = (ComponentSystemBase)(Activator.CreateInstance(type, nonPublic: true)
+        var creation = new SystemCreation(this, type);
+        ComponentSystemBase system;
+        using (creation.Begin())
+            system = (ComponentSystemBase)(Activator.CreateInstance(type, nonPublic: true)
                                            ?? throw new ArgumentException($"{type} cannot be created."));
         // Registered before its create step, so systems it looks up in there can find it too.
         systemByType[type] = system;
         systems.Add(system);
         try
         {
-            system.Create(this);
+            system.Create(this, creation.Declared);
         }
         catch
         {

@@ -7,9 +7,7 @@ public sealed class LogCaptureTests
     [DisableAutoCreation]
     sealed class LogsFromEveryEntity : SystemBase
     {
-        EntityQuery noisy = null!;
-
-        protected override void OnCreate() => noisy = GetEntityQuery(Query.All<Noisy>());
+        readonly EntityQuery noisy = new(Query.All<Noisy>());
 
         protected override void OnUpdate() =>
             Entities.With(noisy).ForEach((ref Noisy n) => Log.Info($"entity {n.Value}")).ScheduleParallel();

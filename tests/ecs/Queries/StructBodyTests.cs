@@ -18,6 +18,11 @@ public sealed class StructBodyTests
         public void Execute(Entity entity, int index, ref Pos p, ref Marked _) => seen[index] = entity;
     }
 
+    readonly struct RecordEntity(Entity[] seen) : IForEachEntity
+    {
+        public void Execute(Entity entity, int index) => seen[index] = entity;
+    }
+
     readonly struct Grow : IForEach<DynamicBuffer<Item>, Label>
     {
         public void Execute(ref DynamicBuffer<Item> items, ref Label label)
@@ -84,6 +89,25 @@ public sealed class StructBodyTests
 
         if (parallel) query.ForEachParallel(new Record(seen));
         else query.ForEach(new Record(seen));
+
+        Assert.Equal(query.ToEntityArray(), seen);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void EntityOnlyBodyRunsOverTypedAndUntypedQueriesInQueryOrder(bool typed, bool parallel)
+    {
+        using var world = Pots(5000, marked: true);
+        var em = world.EntityManager;
+        for (int i = 0; i < 3000; i++) em.CreateEntity(typeof(Pos), typeof(Marked), typeof(Label));
+        EntityQuery query = typed ? em.CreateEntityQuery(Query.All<Pos, Marked>()) : em.CreateEntityQuery(Query.All(typeof(Marked), typeof(Pos)));
+        var seen = new Entity[query.CalculateEntityCount()];
+
+        if (parallel) query.ForEachParallel(new RecordEntity(seen));
+        else query.ForEach(new RecordEntity(seen));
 
         Assert.Equal(query.ToEntityArray(), seen);
     }

@@ -40,7 +40,7 @@ public sealed class CommandHelperTests
         var em = world.EntityManager;
         using var buffer = new EntityCommandBuffer();
         var writer = buffer.AsParallelWriter();
-        Parallel.For(0, 64, i => C.CreateEntity(writer, 63 - i, new Id { value = 63 - i }, new Frame()));
+        Parallel.For(0, 64, i => C.CreateEntity(writer.At(63 - i), new Id { value = 63 - i }, new Frame()));
         buffer.Playback(em);
         var ids = em.CreateEntityQuery(Query.All<Id, Frame>()).ToComponentDataArray<Id>().Select(i => i.value);
         Assert.Equal(Enumerable.Range(0, 64), ids);

@@ -92,7 +92,7 @@ public sealed class RootHelperTests : IDisposable
         using (var commands = new EntityCommandBuffer())
         {
             Root.Play(commands, Audio.Coin, loop: false);
-            Root.Play(commands.AsParallelWriter(), 3, Audio.Gem, loop: true);
+            Root.Play(commands.AsParallelWriter().At(3), Audio.Gem, loop: true);
             Root.Stop(commands, Audio.Pour);
             commands.Playback(Em);
         }
@@ -118,11 +118,11 @@ public sealed class RootHelperTests : IDisposable
         using (var commands = new EntityCommandBuffer())
         {
             var parallel = commands.AsParallelWriter();
-            Root.GameEvent(parallel, 0, Event.order_refresh);
+            Root.GameEvent(parallel.At(0), Event.order_refresh);
             Root.GameEvent(commands, Event.plant_x, 7);
-            Root.GameEvent(parallel, 1, Event.plant_x, 9);
+            Root.GameEvent(parallel.At(1), Event.plant_x, 9);
             Root.GameEvent(commands, Event.exp_plant, (X3)120);
-            Root.GameEvent(parallel, 2, Event.coin_plant, (X3)5);
+            Root.GameEvent(parallel.At(2), Event.coin_plant, (X3)5);
             commands.Playback(Em);
         }
         Assert.Equal(7, Em.CreateEntityQuery(Query.All<Frame>()).CalculateEntityCount());
@@ -143,7 +143,7 @@ public sealed class RootHelperTests : IDisposable
         using (var commands = new EntityCommandBuffer())
         {
             plain = Root.MakeView(template, new LayoutOrder { value = 7 }, screen, commands);
-            generic = Root.MakeView<LinkRadialBar>(template, source, new LayoutOrder { value = 1 }, screen, 0, commands.AsParallelWriter());
+            generic = Root.MakeView<LinkRadialBar>(template, source, new LayoutOrder { value = 1 }, screen, commands.AsParallelWriter().At(0));
             commands.Playback(Em);
         }
         var views = Em.CreateEntityQuery(Query.All<PotView, Adjust>()).ToEntityArray();

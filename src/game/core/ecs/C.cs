@@ -6,36 +6,27 @@ namespace Core;
 /// <summary>One-call recordings of common structural changes into a command buffer; nothing reaches the world before playback.</summary>
 public static class C
 {
-    public static Entity CreateEntity<T>(EntityCommandBuffer commandBuffer, T t)
-        where T : unmanaged, IComponentData
+    public static Entity CreateEntity<TWriter, T>(TWriter writer, T t)
+        where TWriter : IEntityWriter where T : unmanaged, IComponentData
     {
-        var entity = commandBuffer.CreateEntity();
-        commandBuffer.AddComponent(entity, t);
+        var entity = writer.CreateEntity();
+        writer.AddComponent(entity, t);
         return entity;
     }
 
-    public static Entity CreateEntity<T, T1>(EntityCommandBuffer commandBuffer, T t, T1 t1)
-        where T : unmanaged, IComponentData where T1 : unmanaged, IComponentData
+    public static Entity CreateEntity<TWriter, T, T1>(TWriter writer, T t, T1 t1)
+        where TWriter : IEntityWriter where T : unmanaged, IComponentData where T1 : unmanaged, IComponentData
     {
-        var entity = CreateEntity(commandBuffer, t);
-        commandBuffer.AddComponent(entity, t1);
+        var entity = CreateEntity(writer, t);
+        writer.AddComponent(entity, t1);
         return entity;
     }
 
-    public static Entity CreateEntity<T, T1, T2>(EntityCommandBuffer commandBuffer, T t, T1 t1, T2 t2)
-        where T : unmanaged, IComponentData where T1 : unmanaged, IComponentData where T2 : unmanaged, IComponentData
+    public static Entity CreateEntity<TWriter, T, T1, T2>(TWriter writer, T t, T1 t1, T2 t2)
+        where TWriter : IEntityWriter where T : unmanaged, IComponentData where T1 : unmanaged, IComponentData where T2 : unmanaged, IComponentData
     {
-        var entity = CreateEntity(commandBuffer, t, t1);
-        commandBuffer.AddComponent(entity, t2);
-        return entity;
-    }
-
-    public static Entity CreateEntity<T, T1>(EntityCommandBuffer.ParallelWriter concurrent, int entityInQueryIndex, T t, T1 t1)
-        where T : unmanaged, IComponentData where T1 : unmanaged, IComponentData
-    {
-        var entity = concurrent.CreateEntity(entityInQueryIndex);
-        concurrent.AddComponent(entityInQueryIndex, entity, t);
-        concurrent.AddComponent(entityInQueryIndex, entity, t1);
+        var entity = CreateEntity(writer, t, t1);
+        writer.AddComponent(entity, t2);
         return entity;
     }
 
@@ -46,17 +37,17 @@ public static class C
 
     public static DynamicBuffer<T> AddBuffer<T, T1>(EntityCommandBuffer commandBuffer, int length)
         where T : unmanaged, IBufferElementData where T1 : unmanaged, IComponentData =>
-        ZeroFilled(commandBuffer.AddBuffer<T>(CreateEntity<T1>(commandBuffer, default)), length);
+        ZeroFilled(commandBuffer.AddBuffer<T>(CreateEntity(commandBuffer, default(T1))), length);
 
     public static DynamicBuffer<T> AddBuffer<T, T1, T2>(EntityCommandBuffer commandBuffer, int length)
         where T : unmanaged, IBufferElementData where T1 : unmanaged, IComponentData where T2 : unmanaged, IComponentData =>
-        ZeroFilled(commandBuffer.AddBuffer<T>(CreateEntity<T1, T2>(commandBuffer, default, default)), length);
+        ZeroFilled(commandBuffer.AddBuffer<T>(CreateEntity(commandBuffer, default(T1), default(T2))), length);
 
     /// <summary>Like <see cref="AddBuffer{T,T1}"/>, with an empty buffer of <typeparamref name="T2"/> added first.</summary>
     public static DynamicBuffer<T> AddBuffer2<T, T1, T2>(EntityCommandBuffer commandBuffer, int length)
         where T : unmanaged, IBufferElementData where T1 : unmanaged, IComponentData where T2 : unmanaged, IBufferElementData
     {
-        var entity = CreateEntity<T1>(commandBuffer, default);
+        var entity = CreateEntity(commandBuffer, default(T1));
         commandBuffer.AddBuffer<T2>(entity);
         return ZeroFilled(commandBuffer.AddBuffer<T>(entity), length);
     }
@@ -85,19 +76,21 @@ public static class C
     }
 
     /// <summary>Removes <typeparamref name="T"/> from each direct child; grandchildren are not visited.</summary>
-    public static void RemoveComponentInChildren<T>(EntityCommandBuffer commandBuffer, Entity entity, BufferFromEntity<Child> childrenLookup)
-    {
-        foreach (var child in childrenLookup[entity]) commandBuffer.RemoveComponent<T>(child.Value);
-    }
+    public static void RemoveComponentInChildren<T>(EntityCommandBuffer commandBuffer, Entity entity, BufferFromEntity<Child> childrenLookup) =>
+        RemoveInChildren<EntityCommandBuffer, T>(commandBuffer, entity, childrenLookup);
 
-    public static void RemoveComponentInChildren<T>(EntityCommandBuffer.ParallelWriter concurrent, int entityInQueryIndex, Entity entity, BufferFromEntity<Child> childrenLookup)
-    {
-        foreach (var child in childrenLookup[entity]) concurrent.RemoveComponent<T>(entityInQueryIndex, child.Value);
-    }
+    public static void RemoveComponentInChildren<T>(EntityCommandBuffer.ParallelWriter concurrent, int entityInQueryIndex, Entity entity, BufferFromEntity<Child> childrenLookup) =>
+        RemoveInChildren<EntityCommandBuffer.KeyedWriter, T>(concurrent.At(entityInQueryIndex), entity, childrenLookup);
 
     public static void RemoveComponentInEntityBuffer<T>(EntityCommandBuffer.ParallelWriter commandBuffer, int entityInQueryIndex, ReadOnlySpan<Entity> entities)
     {
         foreach (var entity in entities) commandBuffer.RemoveComponent<T>(entityInQueryIndex, entity);
+    }
+
+    // Callers name the component, so the writer cannot be inferred: the public forms pick it.
+    static void RemoveInChildren<TWriter, T>(TWriter writer, Entity entity, BufferFromEntity<Child> childrenLookup) where TWriter : IEntityWriter
+    {
+        foreach (var child in childrenLookup[entity]) writer.RemoveComponent<T>(child.Value);
     }
 
     static DynamicBuffer<T> ZeroFilled<T>(DynamicBuffer<T> buffer, int length) where T : unmanaged

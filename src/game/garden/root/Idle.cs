@@ -56,97 +56,51 @@ public static class Idle
     /// <summary>The shift that brings the visible page to the place of page 0.</summary>
     public static Vector3 Offset(Pages pages, Screen screen) => new(-screen.width * pages.visible, 0f, 0f);
 
-    public static Entity MakeView(Entity template, LayoutOrder layoutOrder, Screen screen, EntityCommandBuffer commands)
+    /// <summary>A view from the template at the slot's place, tagged to be adjusted to the visible page.</summary>
+    public static Entity MakeView<TWriter>(Entity template, LayoutOrder layoutOrder, Screen screen, TWriter writer) where TWriter : IEntityWriter
     {
-        var view = commands.Instantiate(template);
-        commands.SetComponent(view, new Translation { Value = Translation(layoutOrder, screen) });
-        commands.AddComponent(view, layoutOrder);
-        commands.AddComponent<Adjust>(view);
+        var view = writer.Instantiate(template);
+        writer.SetComponent(view, new Translation { Value = Translation(layoutOrder, screen) });
+        writer.AddComponent(view, layoutOrder);
+        writer.AddComponent<Adjust>(view);
         return view;
     }
 
-    public static Entity MakeView(Entity template, LayoutOrder layoutOrder, Screen screen, int sortKey, EntityCommandBuffer.ParallelWriter commands)
+    /// <summary>As <see cref="MakeView{TWriter}"/>, and takes the request <typeparamref name="T"/> off <paramref name="source"/>.</summary>
+    public static Entity MakeView<T>(Entity template, Entity source, LayoutOrder layoutOrder, Screen screen, EntityCommandBuffer.KeyedWriter writer)
     {
-        var view = commands.Instantiate(sortKey, template);
-        commands.SetComponent(sortKey, view, new Translation { Value = Translation(layoutOrder, screen) });
-        commands.AddComponent(sortKey, view, layoutOrder);
-        commands.AddComponent<Adjust>(sortKey, view);
+        var view = MakeView(template, layoutOrder, screen, writer);
+        writer.RemoveComponent<T>(source);
         return view;
     }
 
-    /// <summary>As <see cref="MakeView(Entity, LayoutOrder, Screen, int, EntityCommandBuffer.ParallelWriter)"/>, and takes the request <typeparamref name="T"/> off <paramref name="source"/>.</summary>
-    public static Entity MakeView<T>(Entity template, Entity source, LayoutOrder layoutOrder, Screen screen, int sortKey, EntityCommandBuffer.ParallelWriter commands)
+    /// <summary>Asks the sound player for the clip, this frame only.</summary>
+    public static void Play<TWriter>(TWriter writer, Audio audio, bool loop) where TWriter : IEntityWriter
     {
-        var view = MakeView(template, layoutOrder, screen, sortKey, commands);
-        commands.RemoveComponent<T>(sortKey, source);
-        return view;
+        var request = writer.CreateEntity();
+        writer.AddComponent<Play>(request);
+        writer.AddComponent<Frame>(request);
+        writer.AddComponent(request, new Clip { id = (byte)audio });
+        if (loop) writer.AddComponent<Loop>(request);
     }
 
-    public static void Play(EntityManager manager, Audio audio, bool loop)
+    public static void Stop<TWriter>(TWriter writer, Audio audio) where TWriter : IEntityWriter
     {
-        var request = manager.CreateEntity(typeof(Frame), typeof(Play));
-        manager.AddComponentData(request, new Clip { id = (byte)audio });
-        if (loop) manager.AddComponent<Loop>(request);
+        var request = writer.CreateEntity();
+        writer.AddComponent<Stop>(request);
+        writer.AddComponent<Frame>(request);
+        writer.AddComponent(request, new Clip { id = (byte)audio });
     }
 
-    public static void Play(EntityCommandBuffer commands, Audio audio, bool loop)
-    {
-        var request = commands.CreateEntity();
-        commands.AddComponent<Play>(request);
-        commands.AddComponent<Frame>(request);
-        commands.AddComponent(request, new Clip { id = (byte)audio });
-        if (loop) commands.AddComponent<Loop>(request);
-    }
+    /// <summary>A game event for the counters, this frame only.</summary>
+    public static void GameEvent<TWriter>(TWriter writer, Anality.Enums.Event id) where TWriter : IEntityWriter =>
+        Core.C.CreateEntity(writer, new Event { id = (byte)id }, new Frame());
 
-    public static void Play(EntityCommandBuffer.ParallelWriter commands, int sortKey, Audio audio, bool loop)
-    {
-        var request = commands.CreateEntity(sortKey);
-        commands.AddComponent(sortKey, request, new Clip { id = (byte)audio });
-        commands.AddComponent<Play>(sortKey, request);
-        commands.AddComponent<Frame>(sortKey, request);
-        if (loop) commands.AddComponent<Loop>(sortKey, request);
-    }
+    public static void GameEvent<TWriter>(TWriter writer, Anality.Enums.Event id, byte value) where TWriter : IEntityWriter =>
+        Core.C.CreateEntity(writer, new EventByte { id = (byte)id, value = value }, new Frame());
 
-    public static void Stop(EntityCommandBuffer commands, Audio audio)
-    {
-        var request = commands.CreateEntity();
-        commands.AddComponent<Stop>(request);
-        commands.AddComponent<Frame>(request);
-        commands.AddComponent(request, new Clip { id = (byte)audio });
-    }
-
-    public static void Stop(EntityManager manager, Audio audio)
-    {
-        var request = manager.CreateEntity(typeof(Frame), typeof(Stop));
-        manager.AddComponentData(request, new Clip { id = (byte)audio });
-    }
-
-    public static void GameEvent(EntityManager manager, Anality.Enums.Event id)
-    {
-        var e = manager.CreateEntity(typeof(Frame));
-        manager.AddComponentData(e, new Event { id = (byte)id });
-    }
-
-    public static void GameEvent(EntityCommandBuffer.ParallelWriter commands, int sortKey, Anality.Enums.Event id) =>
-        Core.C.CreateEntity(commands, sortKey, new Event { id = (byte)id }, new Frame());
-
-    public static void GameEvent(EntityManager manager, Anality.Enums.Event id, byte value)
-    {
-        var e = manager.CreateEntity(typeof(Frame));
-        manager.AddComponentData(e, new EventByte { id = (byte)id, value = value });
-    }
-
-    public static void GameEvent(EntityCommandBuffer commands, Anality.Enums.Event id, byte value) =>
-        Core.C.CreateEntity(commands, new EventByte { id = (byte)id, value = value }, new Frame());
-
-    public static void GameEvent(EntityCommandBuffer.ParallelWriter commands, int sortKey, Anality.Enums.Event id, byte value) =>
-        Core.C.CreateEntity(commands, sortKey, new EventByte { id = (byte)id, value = value }, new Frame());
-
-    public static void GameEvent(EntityCommandBuffer commands, Anality.Enums.Event id, X3 value) =>
-        Core.C.CreateEntity(commands, new EventX3 { id = (byte)id, value = value }, new Frame());
-
-    public static void GameEvent(EntityCommandBuffer.ParallelWriter commands, int sortKey, Anality.Enums.Event id, X3 value) =>
-        Core.C.CreateEntity(commands, sortKey, new EventX3 { id = (byte)id, value = value }, new Frame());
+    public static void GameEvent<TWriter>(TWriter writer, Anality.Enums.Event id, X3 value) where TWriter : IEntityWriter =>
+        Core.C.CreateEntity(writer, new EventX3 { id = (byte)id, value = value }, new Frame());
 
     /// <summary>The sum of every element, in index order; <typeparamref name="T"/> is a one-float element.</summary>
     public static float Sum<T>(DynamicBuffer<T> buffer) where T : unmanaged, IBufferElementData

@@ -12,8 +12,8 @@ namespace Core.Audios.Systems;
 [UpdateInGroup(typeof(CorePresentationSystemGroup))]
 public sealed class PlayAudioSystem : SystemBase
 {
-    EntityQuery plays = null!;
-    EntityQuery stops = null!;
+    readonly EntityQuery plays = new(Query.All<Play, Clip>().WithNone<Stop>());
+    readonly EntityQuery stops = new(Query.All<Stop, Clip>());
     bool reportedNoPlayer;
 
     /// <summary>The scene's sound player, found once.</summary>
@@ -21,8 +21,6 @@ public sealed class PlayAudioSystem : SystemBase
 
     protected override void OnCreate()
     {
-        plays = GetEntityQuery(Query.All<Play, Clip>().WithNone<Stop>());
-        stops = GetEntityQuery(Query.All<Stop, Clip>());
         audio = FindPlayer();
     }
 

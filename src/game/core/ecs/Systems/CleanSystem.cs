@@ -7,10 +7,8 @@ namespace Core.Systems;
 [UpdateInGroup(typeof(CorePresentationSystemGroup))]
 public sealed class CleanSystem : SystemBase
 {
-    EntityQuery<Frame> events = null!;
-
-    protected override void OnCreate() => events = GetEntityQuery(Query.All<Frame>());
+    readonly EntityQuery events = new(Query.All<Frame>());
 
     protected override void OnUpdate() =>
-        events.ForEachParallel(new DestroyEach<Frame>(CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));
+        events.ForEachParallel(new DestroyEach(CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));
 }

@@ -3,7 +3,7 @@ using Ecs;
 namespace Core.Systems;
 
 /// <summary>Records the destruction of every entity of the loop, keyed by its index.</summary>
-public readonly struct DestroyEach<T>(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<T>
+public readonly struct DestroyEach(EntityCommandBuffer.ParallelWriter commands) : IForEachEntity
 {
-    public void Execute(Entity entity, int index, ref T component) => commands.DestroyEntity(index, entity);
+    public void Execute(Entity entity, int index) => commands.DestroyEntity(index, entity);
 }

@@ -9,14 +9,8 @@ namespace Core.Systems;
 [UpdateInGroup(typeof(CorePresentationSystemGroup))]
 public sealed class DestroyParticleSystem : SystemBase
 {
-    EntityQuery finished = null!;
-    EntityQuery withSubEmitter = null!;
-
-    protected override void OnCreate()
-    {
-        finished = GetEntityQuery(Query.All<ParticleSystem, DestroyOnStop>());
-        withSubEmitter = GetEntityQuery(Query.All<ParticleSystem, SubEmitter>());
-    }
+    readonly EntityQuery finished = new(Query.All<ParticleSystem, DestroyOnStop>());
+    readonly EntityQuery withSubEmitter = new(Query.All<ParticleSystem, SubEmitter>());
 
     protected override void OnUpdate()
     {

@@ -8,25 +8,19 @@ namespace Core.Systems;
 [UpdateInGroup(typeof(CoreInitializationSystemGroup))]
 public sealed class DestroySystem : SystemBase
 {
-    EntityQuery<Destroy> tagged = null!;
-    EntityQuery<Destroy, DynamicBuffer<Child>> parents = null!;
-
-    protected override void OnCreate()
-    {
-        tagged = GetEntityQuery(Query.All<Destroy>());
-        parents = GetEntityQuery(Query.All<Destroy, DynamicBuffer<Child>>());
-    }
+    readonly EntityQuery tagged = new(Query.All<Destroy>());
+    readonly EntityQuery<DynamicBuffer<Child>> parents = new(q => q.WithAll<Destroy>());
 
     protected override void OnUpdate()
     {
         var buffer = CommandsAt<EndInitializationEntityCommandBufferSystem>();
-        tagged.ForEachParallel(new DestroyEach<Destroy>(buffer.AsParallelWriter()));
+        tagged.ForEachParallel(new DestroyEach(buffer.AsParallelWriter()));
         parents.ForEachParallel(new DestroyChildren(buffer.AsParallelWriter()));
     }
 
-    readonly struct DestroyChildren(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Destroy, DynamicBuffer<Child>>
+    readonly struct DestroyChildren(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<DynamicBuffer<Child>>
     {
-        public void Execute(Entity entity, int index, ref Destroy tag, ref DynamicBuffer<Child> children)
+        public void Execute(Entity entity, int index, ref DynamicBuffer<Child> children)
         {
             foreach (var child in children) commands.DestroyEntity(index, child.Value);
         }

@@ -10,10 +10,7 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup))]
 public sealed class DebugPostTouchSystem : SystemBase
 {
-    EntityQuery holding = null!;
-
-    protected override void OnCreate() =>
-        holding = GetEntityQuery(Query.All<Touchable, Touch>());
+    readonly EntityQuery holding = new(Query.All<Touchable, Touch>());
 
     protected override void OnUpdate()
     {

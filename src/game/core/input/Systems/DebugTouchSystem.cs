@@ -10,10 +10,7 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(CoreInitializationSystemGroup)), UpdateAfter(typeof(InputSystem)), UpdateBefore(typeof(TouchSystem))]
 public sealed class DebugTouchSystem : SystemBase
 {
-    EntityQuery events = null!;
-
-    protected override void OnCreate() =>
-        events = GetEntityQuery(Query.All<Touch>().WithNone<Touchable>());
+    readonly EntityQuery events = new(Query.All<Touch>().WithNone<Touchable>());
 
     protected override void OnUpdate()
     {

@@ -14,18 +14,10 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateAfter(typeof(LongTouchSystem))]
 public sealed class DragAndDropSystem : SystemBase
 {
-    EntityQuery<Touch, TouchBegin, Threshold> held = null!;
-    EntityQuery<Translation, Touch> dragged = null!;
-    EntityQuery<Drag> orphaned = null!;
-    EntityQuery<Drop> dropped = null!;
-
-    protected override void OnCreate()
-    {
-        held = GetEntityQuery(Query.All<Touch, TouchBegin, Threshold>().WithAll<Draggable, Touchable, Translation>().WithNone<Drag, Drop>());
-        dragged = GetEntityQuery(Query.All<Translation, Touch>().WithAll<Draggable, Drag>().WithNone<Drop>());
-        orphaned = GetEntityQuery(Query.All<Drag>().WithAll<Draggable>().WithNone<Touch, Drop>());
-        dropped = GetEntityQuery(Query.All<Drop>().WithAll<Draggable>());
-    }
+    readonly EntityQuery<Touch, TouchBegin, Threshold> held = new(q => q.WithAll<Draggable, Touchable, Translation>().WithNone<Drag, Drop>());
+    readonly EntityQuery<Translation, Touch> dragged = new(q => q.WithAll<Draggable, Drag>().WithNone<Drop>());
+    readonly EntityQuery orphaned = new(Query.All<Drag>().WithAll<Draggable>().WithNone<Touch, Drop>());
+    readonly EntityQuery dropped = new(Query.All<Drop>().WithAll<Draggable>());
 
     protected override void OnUpdate()
     {
@@ -72,14 +64,14 @@ public sealed class DragAndDropSystem : SystemBase
         }
     }
 
-    readonly struct EndOrphan(EntityCommandBuffer.ParallelWriter end) : IForEachWithEntity<Drag>
+    readonly struct EndOrphan(EntityCommandBuffer.ParallelWriter end) : IForEachEntity
     {
-        public void Execute(Entity entity, int index, ref Drag drag) => End(end, index, entity);
+        public void Execute(Entity entity, int index) => End(end, index, entity);
     }
 
-    readonly struct Clear(EntityCommandBuffer.ParallelWriter begin) : IForEachWithEntity<Drop>
+    readonly struct Clear(EntityCommandBuffer.ParallelWriter begin) : IForEachEntity
     {
-        public void Execute(Entity entity, int index, ref Drop drop)
+        public void Execute(Entity entity, int index)
         {
             begin.RemoveComponent<Drag>(index, entity);
             begin.RemoveComponent<Drop>(index, entity);

@@ -14,20 +14,11 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateBefore(typeof(DragAndDropSystem))]
 public sealed class LongTouchSystem : SystemBase
 {
-    EntityQuery<Touch> starting = null!;
-    EntityQuery<TouchTime, Touch, Duration, TouchBegin, Threshold> counting = null!;
-    EntityQuery<TouchTime> dragged = null!;
-    EntityQuery<TouchTime> lost = null!;
-    EntityQuery<LongTouch> completed = null!;
-
-    protected override void OnCreate()
-    {
-        starting = GetEntityQuery(Query.All<Touch>().WithAll<LongTouchable>().WithNone<TouchTime, LongTouch, Drag>());
-        counting = GetEntityQuery(Query.All<TouchTime, Touch, Duration, TouchBegin, Threshold>().WithAll<LongTouchable>().WithNone<LongTouch, Drag>());
-        dragged = GetEntityQuery(Query.All<TouchTime>().WithAll<LongTouchable, Drag>().WithNone<LongTouch>());
-        lost = GetEntityQuery(Query.All<TouchTime>().WithAll<LongTouchable>().WithNone<Touch>());
-        completed = GetEntityQuery(Query.All<LongTouch>().WithAll<LongTouchable>().WithNone<TouchTime>());
-    }
+    readonly EntityQuery<Touch> starting = new(q => q.WithAll<LongTouchable>().WithNone<TouchTime, LongTouch, Drag>());
+    readonly EntityQuery<TouchTime, Touch, Duration, TouchBegin, Threshold> counting = new(q => q.WithAll<LongTouchable>().WithNone<LongTouch, Drag>());
+    readonly EntityQuery dragged = new(Query.All<TouchTime>().WithAll<LongTouchable, Drag>().WithNone<LongTouch>());
+    readonly EntityQuery lost = new(Query.All<TouchTime>().WithAll<LongTouchable>().WithNone<Touch>());
+    readonly EntityQuery completed = new(Query.All<LongTouch>().WithAll<LongTouchable>().WithNone<TouchTime>());
 
     protected override void OnUpdate()
     {

@@ -11,14 +11,8 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateBefore(typeof(LongTouchSystem))]
 public sealed class TapSystem : SystemBase
 {
-    EntityQuery<Touch> lifted = null!;
-    EntityQuery<Tap> tapped = null!;
-
-    protected override void OnCreate()
-    {
-        lifted = GetEntityQuery(Query.All<Touch>().WithAll<Tappable, TouchBegin>().WithNone<Tap, Drag, Drop>());
-        tapped = GetEntityQuery(Query.All<Tap>().WithAll<Tappable>());
-    }
+    readonly EntityQuery<Touch> lifted = new(q => q.WithAll<Tappable, TouchBegin>().WithNone<Tap, Drag, Drop>());
+    readonly EntityQuery tapped = new(Query.All<Tap>().WithAll<Tappable>());
 
     protected override void OnUpdate()
     {

@@ -13,17 +13,9 @@ namespace Core.Unplugged;
 [UpdateInGroup(typeof(CorePresentationSystemGroup))]
 public sealed class TouchContextMenuSystem : SystemBase
 {
-    EntityQuery touchQuery = null!;
-    EntityQuery touchedQuery = null!;
-    EntityQuery contextMenuQuery = null!;
-
-    protected override void OnCreate()
-    {
-        touchQuery = GetEntityQuery(Query.All<Touch>().WithNone<Touchable>());
-        touchedQuery = GetEntityQuery(Query.All<Touch, Touchable>());
-        contextMenuQuery = GetEntityQuery(Query.All<ContextMenu>());
-        RequireForUpdate(contextMenuQuery);
-    }
+    readonly EntityQuery touchQuery = new(Query.All<Touch>().WithNone<Touchable>());
+    readonly EntityQuery touchedQuery = new(Query.All<Touch, Touchable>());
+    readonly EntityQuery contextMenuQuery = new(Query.All<ContextMenu>(), QueryRole.Required);
 
     protected override void OnUpdate()
     {

@@ -13,19 +13,12 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(CoreInitializationSystemGroup)), UpdateAfter(typeof(InputSystem))]
 public sealed class TouchSystem : SystemBase
 {
-    EntityQuery<Touch> captured = null!;
+    readonly EntityQuery<Touch> captured = new(q => q.WithNone<Touchable, LocalToWorld>());
+    readonly EntityQuery<LocalToWorld, Rect> interactable = new(q => q.WithAll<Touchable>().WithNone<Untouchable>());
+    readonly EntityQuery touched = new(Query.All<Touchable>().WithAny<Touch, TouchBegin>());
+    readonly EntityQuery touches = new(Query.All<Touch>(), QueryRole.Required);
     // The frame's events, copied once for every touchable to read.
     Touch[] events = [];
-    EntityQuery<LocalToWorld, Rect> interactable = null!;
-    EntityQuery touched = null!;
-
-    protected override void OnCreate()
-    {
-        captured = GetEntityQuery(Query.All<Touch>().WithNone<Touchable, LocalToWorld>());
-        interactable = GetEntityQuery(Query.All<LocalToWorld, Rect>().WithAll<Touchable>().WithNone<Untouchable>());
-        touched = GetEntityQuery(Query.All<Touchable>().WithAny<Touch, TouchBegin>());
-        RequireForUpdate(GetEntityQuery(Query.All<Touch>()));
-    }
 
     protected override void OnUpdate()
     {

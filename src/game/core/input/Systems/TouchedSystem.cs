@@ -12,14 +12,8 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(TouchSystemGroup)), UpdateBefore(typeof(TapSystem))]
 public sealed class TouchedSystem : SystemBase
 {
-    EntityQuery<Touch> fresh = null!;
-    EntityQuery<Touched> marked = null!;
-
-    protected override void OnCreate()
-    {
-        fresh = GetEntityQuery(Query.All<Touch>().WithAll<Touchable>().WithNone<Untouchable, Touched>());
-        marked = GetEntityQuery(Query.All<Touched>().WithAll<Touchable>());
-    }
+    readonly EntityQuery<Touch> fresh = new(q => q.WithAll<Touchable>().WithNone<Untouchable, Touched>());
+    readonly EntityQuery marked = new(Query.All<Touched>().WithAll<Touchable>());
 
     protected override void OnUpdate()
     {
@@ -38,9 +32,9 @@ public sealed class TouchedSystem : SystemBase
     }
 
     readonly struct Unmark(EntityCommandBuffer.ParallelWriter commands, ComponentDataFromEntity<Touch> touches,
-        ComponentDataFromEntity<Untouchable> untouchable) : IForEachWithEntity<Touched>
+        ComponentDataFromEntity<Untouchable> untouchable) : IForEachEntity
     {
-        public void Execute(Entity entity, int index, ref Touched marked)
+        public void Execute(Entity entity, int index)
         {
             bool keeps = !untouchable.HasComponent(entity) && touches.TryGetComponent(entity, out var touch) && IsLive(touch);
             if (!keeps) commands.RemoveComponent<Touched>(index, entity);

@@ -13,19 +13,11 @@ namespace Core.Touchs.Systems;
 [UpdateInGroup(typeof(CoreInitializationSystemGroup))]
 public sealed class UntouchSystem : SystemBase
 {
-    EntityQuery exclusiveQuery = null!;
-    EntityQuery stateQuery = null!;
-    EntityQuery untouchQuery = null!;
-    EntityQuery instantiatedQuery = null!;
-
-    protected override void OnCreate()
-    {
-        exclusiveQuery = GetEntityQuery(Query.All<Exclusive>());
-        stateQuery = GetEntityQuery(Query.All<ExclusiveTouchState>());
-        untouchQuery = GetEntityQuery(Query.All<Touchable>().WithNone<Exclusive>());
-        instantiatedQuery = GetEntityQuery(Query.All<Touchable>().WithNone<Exclusive, Untouchable>());
-        RequireForUpdate(GetEntityQuery(Query.Any<Exclusive, ExclusiveTouchState>()));
-    }
+    readonly EntityQuery exclusiveQuery = new(Query.All<Exclusive>());
+    readonly EntityQuery stateQuery = new(Query.All<ExclusiveTouchState>());
+    readonly EntityQuery untouchQuery = new(Query.All<Touchable>().WithNone<Exclusive>());
+    readonly EntityQuery instantiatedQuery = new(Query.All<Touchable>().WithNone<Exclusive, Untouchable>());
+    readonly EntityQuery exclusiveOrState = new(Query.Any<Exclusive, ExclusiveTouchState>(), QueryRole.Required);
 
     protected override void OnUpdate()
     {

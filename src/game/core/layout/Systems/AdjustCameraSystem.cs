@@ -22,11 +22,8 @@ public sealed class AdjustCameraSystem : SystemBase
     /// <summary>The reference screen in world units.</summary>
     public Vector2 reference = new(7.2f, 12.7f);
 
-    EntityQuery backgrounds = null!;
+    readonly EntityQuery backgrounds = new(Query.All<Adjust, Background>());
     bool reportedNoCamera;
-
-    protected override void OnCreate() =>
-        backgrounds = GetEntityQuery(Query.All<Adjust, Background>());
 
     protected override void OnUpdate()
     {

@@ -14,11 +14,8 @@ namespace Core.Layouts.Systems;
 [UpdateInGroup(typeof(CoreInitializationSystemGroup)), UpdateAfter(typeof(AdjustCameraSystem))]
 public sealed class LayoutSystem : SystemBase
 {
-    EntityQuery anchored = null!;
+    readonly EntityQuery anchored = new(Query.All<Translation, Anchor>());
     bool reportedNoCamera;
-
-    protected override void OnCreate() =>
-        anchored = GetEntityQuery(Query.All<Translation, Anchor>());
 
     protected override void OnUpdate()
     {

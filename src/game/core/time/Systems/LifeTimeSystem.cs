@@ -8,9 +8,7 @@ namespace Core.Anality.Systems;
 [UpdateInGroup(typeof(TimeGroup))]
 public sealed class LifeTimeSystem : SystemBase
 {
-    EntityQuery<LifeTime> lives = null!;
-
-    protected override void OnCreate() => lives = GetEntityQuery(Query.All<LifeTime>());
+    readonly EntityQuery<LifeTime> lives = new();
 
     protected override void OnUpdate()
     {

@@ -10,13 +10,8 @@ namespace Core.Anality.Systems;
 [UpdateInGroup(typeof(TimeGroup)), UpdateAfter(typeof(PushRealWorldTimeSystem)), UpdateBefore(typeof(PopWorldTimeSystem))]
 public sealed class OfflineTimeSystem : SystemBase
 {
-    EntityQuery offline = null!;
-
-    protected override void OnCreate()
-    {
-        offline = GetEntityQuery(Query.All<Offline>());
-        RequireForUpdate(GetEntityQuery(Query.All<LastUpdate>()));
-    }
+    readonly EntityQuery offline = new(Query.All<Offline>());
+    readonly EntityQuery stamps = new(Query.All<LastUpdate>(), QueryRole.Required);
 
     protected override void OnUpdate()
     {

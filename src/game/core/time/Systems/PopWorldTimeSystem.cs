@@ -11,13 +11,7 @@ namespace Core.Times.Systems;
 [UpdateInGroup(typeof(TimeGroup))]
 public sealed class PopWorldTimeSystem : SystemBase
 {
-    EntityQuery stamps = null!;
-
-    protected override void OnCreate()
-    {
-        stamps = GetEntityQuery(Query.All<LastUpdate>());
-        RequireForUpdate(stamps);
-    }
+    readonly EntityQuery stamps = new(Query.All<LastUpdate>(), QueryRole.Required);
 
     protected override void OnUpdate()
     {

@@ -12,17 +12,11 @@ namespace Core.Times.Systems;
 [UpdateInGroup(typeof(TimeGroup))]
 public sealed class PushRealWorldTimeSystem : SystemBase
 {
-    EntityQuery stamps = null!;
+    readonly EntityQuery stamps = new(Query.All<LastUpdate>(), QueryRole.Required);
     Entity[]? measured;
 
     /// <summary>The wall clock the stamps are measured against.</summary>
     public Func<DateTime> Now { get; set; } = () => DateTime.Now;
-
-    protected override void OnCreate()
-    {
-        stamps = GetEntityQuery(Query.All<LastUpdate>());
-        RequireForUpdate(stamps);
-    }
 
     protected override void OnUpdate()
     {

@@ -13,17 +13,9 @@ namespace Core.Times.Systems;
 [UpdateInGroup(typeof(LateSimulationSystemGroup))]
 public sealed class UpdateRateSystem : SystemBase
 {
-    EntityQuery<UpdateRate> fresh = null!;
-    EntityQuery<WaitForUpdate, UpdateRate> waiting = null!;
-    EntityQuery<Update> pulsed = null!;
-
-    protected override void OnCreate()
-    {
-        fresh = GetEntityQuery(Query.All<UpdateRate>().WithNone<WaitForUpdate>());
-        waiting = GetEntityQuery(Query.All<WaitForUpdate, UpdateRate>().ReadOnly<UpdateRate>().WithNone<Update>()
-            .WithOptions(EntityQueryOptions.FilterWriteGroup));
-        pulsed = GetEntityQuery(Query.All<Update>().WithAll<UpdateRate>());
-    }
+    readonly EntityQuery fresh = new(Query.All<UpdateRate>().WithNone<WaitForUpdate>());
+    readonly EntityQuery<WaitForUpdate, UpdateRate> waiting = new(q => q.ReadOnly<UpdateRate>().WithNone<Update>().WithOptions(EntityQueryOptions.FilterWriteGroup));
+    readonly EntityQuery pulsed = new(Query.All<Update>().WithAll<UpdateRate>());
 
     protected override void OnUpdate()
     {
@@ -34,9 +26,9 @@ public sealed class UpdateRateSystem : SystemBase
         pulsed.ForEachParallel(new RemoveFromEach<Update>(nextFrame));
     }
 
-    readonly struct StartWaiting(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<UpdateRate>
+    readonly struct StartWaiting(EntityCommandBuffer.ParallelWriter commands) : IForEachEntity
     {
-        public void Execute(Entity entity, int index, ref UpdateRate rate) => commands.AddComponent(index, entity, new WaitForUpdate());
+        public void Execute(Entity entity, int index) => commands.AddComponent(index, entity, new WaitForUpdate());
     }
 
     readonly struct Wait(float step, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<WaitForUpdate, UpdateRate>

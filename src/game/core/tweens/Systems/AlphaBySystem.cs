@@ -12,14 +12,8 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(PresentationSystemGroup))]
 public sealed class AlphaBySystem : SystemBase
 {
-    EntityQuery<AlphaBy> fading = null!;
-    EntityQuery<AlphaBy, SpriteRenderer> drawn = null!;
-
-    protected override void OnCreate()
-    {
-        fading = GetEntityQuery(Query.All<AlphaBy>());
-        drawn = GetEntityQuery(Query.All<AlphaBy, SpriteRenderer>());
-    }
+    readonly EntityQuery<AlphaBy> fading = new();
+    readonly EntityQuery<AlphaBy, SpriteRenderer> drawn = new();
 
     protected override void OnUpdate()
     {
@@ -31,15 +25,10 @@ public sealed class AlphaBySystem : SystemBase
     {
         public void Execute(Entity entity, int index, ref AlphaBy tween)
         {
-            var elapsed = tween.elapsedTime;
-            var t0 = Fold(Parameter(elapsed - tween.delay, tween.duration), tween.hover);
-            var t1 = Fold(Parameter(elapsed - tween.delay + step, tween.duration), tween.hover);
+            var ended = StepBy(ref tween.elapsedTime, tween.delay, tween.duration, tween.loopAnimation, tween.hover, step, out var t0, out var t1);
             tween.value += Utils.MathfxHelper.CurvedValueECS(tween.animationCurve, 0f, tween.targetOffset, t1)
                            - Utils.MathfxHelper.CurvedValueECS(tween.animationCurve, 0f, tween.targetOffset, t0);
-            tween.elapsedTime = elapsed += step;
-            if (elapsed < tween.delay + tween.duration) return;
-            if (tween.loopAnimation) tween.elapsedTime = elapsed - tween.duration;
-            else commands.RemoveComponent<AlphaBy>(index, entity);
+            if (ended) commands.RemoveComponent<AlphaBy>(index, entity);
         }
     }
 

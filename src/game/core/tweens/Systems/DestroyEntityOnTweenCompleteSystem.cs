@@ -11,10 +11,8 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(InitializationSystemGroup))]
 public sealed class DestroyEntityOnTweenCompleteSystem : SystemBase
 {
-    EntityQuery<TweenCompleted> completed = null!;
-
-    protected override void OnCreate() => completed = GetEntityQuery(Query.All<TweenCompleted>().WithAll<DestroyEntityOnTweenComplete>());
+    readonly EntityQuery completed = new(Query.All<TweenCompleted>().WithAll<DestroyEntityOnTweenComplete>());
 
     protected override void OnUpdate() =>
-        completed.ForEachParallel(new DestroyEach<TweenCompleted>(CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter()));
+        completed.ForEachParallel(new DestroyEach(CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter()));
 }

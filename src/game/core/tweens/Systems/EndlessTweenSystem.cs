@@ -8,13 +8,7 @@ public abstract class EndlessTweenSystem<TTween, TValue, TStep>(bool filterWrite
     where TValue : unmanaged, IComponentData
     where TStep : struct, IEndlessTweenStep<TTween, TValue>
 {
-    EntityQuery<TTween, TValue> tweening = null!;
-
-    protected override void OnCreate()
-    {
-        var query = Query.All<TTween, TValue>();
-        tweening = GetEntityQuery(filterWriteGroup ? query.WithOptions(EntityQueryOptions.FilterWriteGroup) : query);
-    }
+    readonly EntityQuery<TTween, TValue> tweening = new(q => filterWriteGroup ? q.WithOptions(EntityQueryOptions.FilterWriteGroup) : q);
 
     protected override void OnUpdate() => tweening.ForEachParallel(new Body(Time.DeltaTime));
 

@@ -12,12 +12,7 @@ namespace Tweens.Systems;
 public sealed class SineInOutCustomSystem : SystemBase
 {
     const float DefaultPercent = 0.95f;
-    EntityQuery requests = null!;
-
-    protected override void OnCreate()
-    {
-        requests = GetEntityQuery(Query.All<NonUniformScale, SineInOutCustom>());
-    }
+    readonly EntityQuery requests = new(Query.All<NonUniformScale, SineInOutCustom>());
 
     protected override void OnUpdate()
     {

@@ -7,9 +7,7 @@ namespace Tweens.Systems;
 [UpdateInGroup(typeof(TweenSystemGroup))]
 public sealed class TweenSystem : SystemBase
 {
-    EntityQuery<Tween> counting = null!;
-
-    protected override void OnCreate() => counting = GetEntityQuery(Query.All<Tween>());
+    readonly EntityQuery<Tween> counting = new();
 
     protected override void OnUpdate() =>
         counting.ForEachParallel(new CountDown(Time.DeltaTime, CommandsAt<BeginInitializationEntityCommandBufferSystem>().AsParallelWriter()));

@@ -21,19 +21,10 @@ public sealed class InitializationPlaybackSystem : PlaybackSystem<BeginInitializ
     /// <summary>Draws of a species before planting gives up.</summary>
     public const int Draws = 100_000;
 
-    EntityQuery seedProductsQuery = null!;
-    EntityQuery seedsQuery = null!;
-    EntityQuery freePotQuery = null!;
-    EntityQuery levelQuery = null!;
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        seedProductsQuery = EntityManager.CreateEntityQuery(Query.All<Seed, Product, Id>());
-        seedsQuery = EntityManager.CreateEntityQuery(Query.All<Seed, Int, Inventory>());
-        freePotQuery = EntityManager.CreateEntityQuery(Query.All<Pot>().WithNone<PlantHere, PlantEntity>());
-        levelQuery = EntityManager.CreateEntityQuery(Query.All<Level, Inventory>());
-    }
+    readonly EntityQuery seedProductsQuery = new(Query.All<Seed, Product, Id>(), QueryRole.Lookup);
+    readonly Singleton<DynamicBuffer<Int>> seedsQuery = new(q => q.WithAll<Seed, Inventory>(), QueryRole.Lookup);
+    readonly EntityQuery freePotQuery = new(Query.All<Pot>().WithNone<PlantHere, PlantEntity>(), QueryRole.Lookup);
+    readonly Singleton<Level> levelQuery = new(q => q.WithAll<Inventory>(), QueryRole.Lookup);
 
     protected override void Play(Script.A action, EntityCommandBuffer commandBuffer, EntityCommandBuffer commandBuffer2)
     {
@@ -57,8 +48,8 @@ public sealed class InitializationPlaybackSystem : PlaybackSystem<BeginInitializ
 
     void AddSeeds()
     {
-        var seeds = EntityManager.GetBuffer<Int>(seedsQuery.GetSingletonEntity());
-        var level = EntityManager.GetComponentData<Level>(levelQuery.GetSingletonEntity()).value;
+        var seeds = seedsQuery.Get();
+        var level = levelQuery.Get().value;
         foreach (var product in seedProductsQuery.ToEntityArray())
         {
             if (EntityManager.HasComponent<Level>(product) && EntityManager.GetComponentData<Level>(product).value > level) continue;
@@ -71,7 +62,7 @@ public sealed class InitializationPlaybackSystem : PlaybackSystem<BeginInitializ
     void Plant(EntityCommandBuffer commandBuffer, EntityCommandBuffer commandBuffer2)
     {
         if (freePotQuery.IsEmpty) return;
-        var seeds = EntityManager.GetBuffer<Int>(seedsQuery.GetSingletonEntity());
+        var seeds = seedsQuery.Get();
         var randomEntity = randomQuery.GetSingletonEntity();
         var x = EntityManager.GetComponentData<Components.Random>(randomEntity).value;
         var species = Draw(seeds, ref x);

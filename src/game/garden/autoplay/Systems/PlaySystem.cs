@@ -15,11 +15,10 @@ public sealed class PlaySystem : SystemBase
     /// <summary>Frames the built-in script lasts: one script step of three actions a frame.</summary>
     public const int Steps = 1 + 35 * 2 + 100 + 34 * 2 + 7200 * 6 + 1;
 
-    EntityQuery scriptQuery = null!;
+    readonly EntityQuery scriptQuery = new(Query.All<DynamicBuffer<Script>>(), QueryRole.Lookup);
 
     protected override void OnCreate()
     {
-        scriptQuery = EntityManager.CreateEntityQuery(Query.All<DynamicBuffer<Script>>());
         Enabled = false;
     }
 

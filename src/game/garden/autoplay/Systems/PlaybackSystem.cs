@@ -12,17 +12,11 @@ public abstract class PlaybackSystem<TFirst, TSecond> : SystemBase
     where TFirst : EntityCommandBufferSystem
     where TSecond : EntityCommandBufferSystem
 {
-    protected EntityQuery scriptQuery = null!;
-    protected EntityQuery randomQuery = null!;
+    protected readonly EntityQuery scriptQuery = new(Query.All<DynamicBuffer<Script>>());
+    protected readonly EntityQuery randomQuery = new(Query.All<Components.Random>(), QueryRole.Lookup);
 
     /// <summary>Actions this lane has played, over every run.</summary>
     protected int i;
-
-    protected override void OnCreate()
-    {
-        scriptQuery = GetEntityQuery(Query.All<DynamicBuffer<Script>>());
-        randomQuery = EntityManager.CreateEntityQuery(Query.All<Components.Random>());
-    }
 
     protected override void OnUpdate()
     {

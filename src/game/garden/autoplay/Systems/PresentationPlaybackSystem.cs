@@ -13,15 +13,8 @@ namespace Idle.Playback.Systems;
 [UpdateInGroup(typeof(PresentationSystemGroup)), UpdateAfter(typeof(PresentationIdleGroup))]
 public sealed class PresentationPlaybackSystem : PlaybackSystem<BeginSimulationEntityCommandBufferSystem, BeginInitializationEntityCommandBufferSystem>
 {
-    EntityQuery<Wet, PlantEntity> pourQuery = null!;
-    EntityQuery waterQuery = null!;
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        pourQuery = EntityManager.CreateEntityQuery(Query.All<Wet, PlantEntity>());
-        waterQuery = EntityManager.CreateEntityQuery(Query.All<Water>());
-    }
+    readonly EntityQuery pourQuery = new(Query.All<Wet, PlantEntity>(), QueryRole.Lookup);
+    readonly EntityQuery waterQuery = new(Query.All<Water>(), QueryRole.Lookup);
 
     protected override void Play(Script.A action, EntityCommandBuffer commandBuffer, EntityCommandBuffer commandBuffer2)
     {
@@ -31,8 +24,8 @@ public sealed class PresentationPlaybackSystem : PlaybackSystem<BeginSimulationE
         Core.C.AddComponent(commandBuffer, waterQuery, new Pour { value = 1f });
     }
 
-    readonly struct PourJob(float value, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Wet, PlantEntity>
+    readonly struct PourJob(float value, EntityCommandBuffer.ParallelWriter commands) : IForEachEntity
     {
-        public void Execute(Entity pot, int index, ref Wet wet, ref PlantEntity plant) => commands.AddComponent(index, pot, new Pour { value = value });
+        public void Execute(Entity pot, int index) => commands.AddComponent(index, pot, new Pour { value = value });
     }
 }

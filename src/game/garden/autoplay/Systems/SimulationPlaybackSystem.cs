@@ -12,15 +12,8 @@ namespace Idle.Playback.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup))]
 public sealed class SimulationPlaybackSystem : PlaybackSystem<BeginSimulationEntityCommandBufferSystem, EndSimulationEntityCommandBufferSystem>
 {
-    EntityQuery growedPlantsQuery = null!;
-    EntityQuery ghostQuery = null!;
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        growedPlantsQuery = EntityManager.CreateEntityQuery(Query.All<Plant, Growed, BaseViewEntity>());
-        ghostQuery = EntityManager.CreateEntityQuery(Query.All<GhostPotView, LayoutOrder>());
-    }
+    readonly EntityQuery growedPlantsQuery = new(Query.All<Plant, Growed, BaseViewEntity>(), QueryRole.Lookup);
+    readonly EntityQuery ghostQuery = new(Query.All<GhostPotView, LayoutOrder>(), QueryRole.Lookup);
 
     protected override void Play(Script.A action, EntityCommandBuffer commandBuffer, EntityCommandBuffer commandBuffer2)
     {

@@ -23,29 +23,16 @@ namespace Idle.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class TouchSystem : SystemBase
 {
-    EntityQuery<PotEntity, Translation> emptyTapped = null!;
-    EntityQuery<PlantEntity, Translation> longTouched = null!;
-    EntityQuery<PlantEntity> resting = null!;
-    EntityQuery<RadialBarEntity> released = null!;
-    EntityQuery<PlantEntity> touchedDown = null!;
-    EntityQuery<PlantEntity, PotEntity> touched = null!;
-    EntityQuery<LayoutOrder> ghostTapped = null!;
-    EntityQuery seedInventory = null!;
-    EntityQuery waitingPots = null!;
-
-    protected override void OnCreate()
-    {
-        emptyTapped = GetEntityQuery(Query.All<PotEntity, Translation>().WithAll<BaseView, Tap>().WithNone<PlantEntity>());
-        longTouched = GetEntityQuery(Query.All<PlantEntity, Translation>().WithAll<BaseView, LongTouch>());
-        resting = GetEntityQuery(Query.All<PlantEntity>().WithAll<BaseView, TouchTime>().WithNone<RadialBarEntity>());
-        released = GetEntityQuery(Query.All<RadialBarEntity>().WithAll<BaseView>().WithNone<TouchTime>());
-        touchedDown = GetEntityQuery(Query.All<PlantEntity>().WithAll<BaseView, Touched, TouchBegin>());
-        touched = GetEntityQuery(Query.All<PlantEntity, PotEntity>().WithAll<BaseView, Touched>());
-        ghostTapped = GetEntityQuery(Query.All<LayoutOrder>().WithAll<GhostPotView, Tap, Coin>());
-        // Not registered: the inventory alone must not make the system run.
-        seedInventory = EntityManager.CreateEntityQuery(Query.All<Seed, Int, Inventory>());
-        waitingPots = EntityManager.CreateEntityQuery(Query.All<Pot, PlantHere>().WithNone<Id>());
-    }
+    readonly EntityQuery<PotEntity, Translation> emptyTapped = new(q => q.WithAll<BaseView, Tap>().WithNone<PlantEntity>());
+    readonly EntityQuery<PlantEntity, Translation> longTouched = new(q => q.WithAll<BaseView, LongTouch>());
+    readonly EntityQuery resting = new(Query.All<PlantEntity>().WithAll<BaseView, TouchTime>().WithNone<RadialBarEntity>());
+    readonly EntityQuery<RadialBarEntity> released = new(q => q.WithAll<BaseView>().WithNone<TouchTime>());
+    readonly EntityQuery<PlantEntity> touchedDown = new(q => q.WithAll<BaseView, Touched, TouchBegin>());
+    readonly EntityQuery<PotEntity> touched = new(q => q.WithAll<PlantEntity, BaseView, Touched>());
+    readonly EntityQuery ghostTapped = new(Query.All<LayoutOrder>().WithAll<GhostPotView, Tap, Coin>());
+    // Not registered: the inventory alone must not make the system run.
+    readonly Singleton<DynamicBuffer<Int>> seedInventory = new(q => q.WithAll<Seed, Inventory>(), QueryRole.Lookup);
+    readonly EntityQuery waitingPots = new(Query.All<Pot, PlantHere>().WithNone<Id>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
@@ -54,7 +41,7 @@ public sealed class TouchSystem : SystemBase
 
         if (!emptyTapped.IsEmpty)
         {
-            var hasSeed = Idle.HasSeed(seedInventory.GetSingletonBuffer<Int>());
+            var hasSeed = Idle.HasSeed(seedInventory.Get());
             // A pot still waiting from a shop request that was dropped unserved would take the next bought seed too.
             if (!hasSeed) commands.RemoveComponent<PlantHere>(waitingPots);
             emptyTapped.ForEach(new OpenSeedsOrShop(hasSeed, commands));
@@ -96,9 +83,9 @@ public sealed class TouchSystem : SystemBase
         }
     }
 
-    readonly struct ShowRadialBar(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<PlantEntity>
+    readonly struct ShowRadialBar(EntityCommandBuffer.ParallelWriter commands) : IForEachEntity
     {
-        public void Execute(Entity entity, int index, ref PlantEntity plant) => commands.AddComponent<LinkRadialBar>(index, entity);
+        public void Execute(Entity entity, int index) => commands.AddComponent<LinkRadialBar>(index, entity);
     }
 
     readonly struct HideRadialBar(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<RadialBarEntity>
@@ -122,9 +109,9 @@ public sealed class TouchSystem : SystemBase
     readonly struct CollectCoins(
         ComponentDataFromEntity<Coin> coins,
         ComponentDataFromEntity<CoinViewEntity> coinViews,
-        EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<PlantEntity, PotEntity>
+        EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<PotEntity>
     {
-        public void Execute(Entity entity, int index, ref PlantEntity plant, ref PotEntity pot)
+        public void Execute(Entity entity, int index, ref PotEntity pot)
         {
             if (!coins.HasComponent(pot.value) || !coinViews.TryGetComponent(pot.value, out var view)) return;
             commands.AddComponent<Collect>(index, view.value);
@@ -132,8 +119,8 @@ public sealed class TouchSystem : SystemBase
         }
     }
 
-    readonly struct BuyNextPot(EntityCommandBuffer commands) : IForEachWithEntity<LayoutOrder>
+    readonly struct BuyNextPot(EntityCommandBuffer commands) : IForEachEntity
     {
-        public void Execute(Entity entity, int index, ref LayoutOrder slot) => commands.AddComponent<BuyRequest>(entity);
+        public void Execute(Entity entity, int index) => commands.AddComponent<BuyRequest>(entity);
     }
 }

@@ -24,19 +24,10 @@ public sealed class GrowSystem : SystemBase
     /// <summary>How many of the latest estimates the remaining time is averaged over.</summary>
     public const int Window = 64;
 
-    EntityQuery<Grow, GrowValueAdd, PotEntity> bonuses = null!;
-    EntityQuery<GrowSpeed, BaseGrowSpeed> speeds = null!;
-    EntityQuery<GrowSpeed, DynamicBuffer<GrowSpeedMul>> factors = null!;
-    EntityQuery<Grow, DynamicBuffer<Float>, Remain, GrowSpeed, PotEntity> growing = null!;
-
-    protected override void OnCreate()
-    {
-        bonuses = GetEntityQuery(Query.All<Grow, GrowValueAdd, PotEntity>().ReadOnly<PotEntity>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-        speeds = GetEntityQuery(Query.All<GrowSpeed, BaseGrowSpeed>().ReadOnly<BaseGrowSpeed>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-        factors = GetEntityQuery(Query.All<GrowSpeed, DynamicBuffer<GrowSpeedMul>>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-        growing = GetEntityQuery(Query.All<Grow, DynamicBuffer<Float>, Remain, GrowSpeed, PotEntity>()
-            .ReadOnly<PotEntity>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-    }
+    readonly EntityQuery<Grow, GrowValueAdd, PotEntity> bonuses = new(q => q.ReadOnly<PotEntity>().WithOptions(EntityQueryOptions.FilterWriteGroup));
+    readonly EntityQuery<GrowSpeed, BaseGrowSpeed> speeds = new(q => q.ReadOnly<BaseGrowSpeed>().WithOptions(EntityQueryOptions.FilterWriteGroup));
+    readonly EntityQuery<GrowSpeed, DynamicBuffer<GrowSpeedMul>> factors = new(q => q.WithOptions(EntityQueryOptions.FilterWriteGroup));
+    readonly EntityQuery<Grow, DynamicBuffer<Float>, Remain, GrowSpeed, PotEntity> growing = new(q => q.ReadOnly<PotEntity>().WithOptions(EntityQueryOptions.FilterWriteGroup));
 
     protected override void OnUpdate()
     {

@@ -22,22 +22,15 @@ namespace Idle.Plants.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(BuyProductSystem))]
 public sealed class PlantSystem : SystemBase
 {
-    EntityQuery<LayoutOrder, Id> requests = null!;
-    EntityQuery seedInventory = null!;
-    EntityQuery dryingRates = null!;
-
-    protected override void OnCreate()
-    {
-        requests = GetEntityQuery(Query.All<LayoutOrder, Id>().WithAll<Pot, PlantHere>().WithNone<PlantEntity>());
-        // made on the world, not registered: the tables alone do not make the system run
-        seedInventory = EntityManager.CreateEntityQuery(Query.All<Seed, Inventory, Int>());
-        dryingRates = EntityManager.CreateEntityQuery(Query.All<WetConsumer, Float>().WithNone<Plant>());
-    }
+    readonly EntityQuery<LayoutOrder, Id> requests = new(q => q.WithAll<Pot, PlantHere>().WithNone<PlantEntity>());
+    // made on the world, not registered: the tables alone do not make the system run
+    readonly Singleton<Seed> seedInventory = new(q => q.WithAll<Inventory, Int>(), QueryRole.Lookup);
+    readonly EntityQuery dryingRates = new(Query.All<WetConsumer, Float>().WithNone<Plant>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
         using var commands = new EntityCommandBuffer();
-        var inventory = seedInventory.GetSingletonEntity();
+        var inventory = seedInventory.Entity;
         requests.ForEach(new Sow(GetBuffer<Int>(inventory), dryingRates.GetSingletonBuffer<Float>(), commands));
         commands.AddComponent<Update>(inventory);
         commands.Playback(EntityManager);

@@ -24,19 +24,13 @@ public sealed class RemovePlantSystem : SystemBase
     /// <summary>The view's shrink-away: 0.25 s to nothing.</summary>
     static readonly ScaleTo ScaleOut = new() { Duration = 0.25f, EndValue = Vector3.Zero };
 
-    EntityQuery<PotEntity, BaseViewEntity, PlantViewEntity, Id> removed = null!;
-    EntityQuery grownInventory = null!;
-
-    protected override void OnCreate()
-    {
-        removed = GetEntityQuery(Query.All<PotEntity, BaseViewEntity, PlantViewEntity, Id>().WithAll<Remove, Plant>());
-        grownInventory = EntityManager.CreateEntityQuery(Query.All<Plant, Inventory, Int>());
-    }
+    readonly EntityQuery<PotEntity, BaseViewEntity, PlantViewEntity, Id> removed = new(q => q.WithAll<Remove, Plant>());
+    readonly Singleton<Plant> grownInventory = new(q => q.WithAll<Inventory, Int>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
         var commands = CommandsAt<EndInitializationEntityCommandBufferSystem>();
-        var inventory = grownInventory.GetSingletonEntity();
+        var inventory = grownInventory.Entity;
         removed.ForEach(new Take(
             EntityManager, GetBuffer<Int>(inventory), GetComponentDataFromEntity<StateReach>(true),
             GetBufferFromEntity<Child>(true), GetComponentDataFromEntity<NonUniformScale>(true), commands));

@@ -21,18 +21,10 @@ namespace Idle.Plants.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class UpPlantStateSystem : SystemBase
 {
-    EntityQuery<PlantState, PlantViewEntity> touched = null!;
-    EntityQuery<Id> ripe = null!;
-    EntityQuery experienceTable = null!;
-    EntityQuery grownInventory = null!;
-
-    protected override void OnCreate()
-    {
-        touched = GetEntityQuery(Query.All<PlantState, PlantViewEntity>().WithAll<Plant, UpState, Growed>());
-        ripe = GetEntityQuery(Query.All<Id>().WithAll<Plant, Growed>().WithNone<PlantState, UpState>());
-        experienceTable = EntityManager.CreateEntityQuery(Query.All<Exp, X3Element>());
-        grownInventory = EntityManager.CreateEntityQuery(Query.All<Plant, Inventory, Int>());
-    }
+    readonly EntityQuery<PlantState, PlantViewEntity> touched = new(q => q.WithAll<Plant, UpState, Growed>());
+    readonly EntityQuery<Id> ripe = new(q => q.WithAll<Plant, Growed>().WithNone<PlantState, UpState>());
+    readonly Singleton<DynamicBuffer<X3Element>> experienceTable = new(q => q.WithAll<Exp>(), QueryRole.Lookup);
+    readonly Singleton<Plant> grownInventory = new(q => q.WithAll<Inventory, Int>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
@@ -40,8 +32,8 @@ public sealed class UpPlantStateSystem : SystemBase
         if (!touched.IsEmpty) touched.ForEach(new Advance(commands));
         else if (!ripe.IsEmpty)
         {
-            var inventory = grownInventory.GetSingletonEntity();
-            ripe.ForEach(new Mature(experienceTable.GetSingletonBuffer<X3Element>(), GetBuffer<Int>(inventory), commands));
+            var inventory = grownInventory.Entity;
+            ripe.ForEach(new Mature(experienceTable.Get(), GetBuffer<Int>(inventory), commands));
             commands.AddComponent<Update>(inventory);
         }
         commands.Playback(EntityManager);

@@ -15,14 +15,8 @@ namespace Idle.Pots.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(BuyRequestSystem))]
 public sealed class BuyPotSystem : SystemBase
 {
-    EntityQuery<LayoutOrder> paid = null!;
-    EntityQuery template = null!;
-
-    protected override void OnCreate()
-    {
-        paid = GetEntityQuery(Query.All<LayoutOrder>().WithAll<GhostPotView, Buy>());
-        template = EntityManager.CreateEntityQuery(Query.All<Pot, Prefab>());
-    }
+    readonly EntityQuery<LayoutOrder> paid = new(q => q.WithAll<GhostPotView, Buy>());
+    readonly EntityQuery template = new(Query.All<Pot, Prefab>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

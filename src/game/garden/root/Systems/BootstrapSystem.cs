@@ -28,7 +28,7 @@ namespace Idle.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class BootstrapSystem : SystemBase
 {
-    EntityQuery load = null!;
+    readonly EntityQuery load = new(Query.All<Load>());
 
     /// <summary>The garden's files; when not set, those of the application folders the running scene lists.</summary>
     public SaveFiles? Files { get; set; }
@@ -47,7 +47,6 @@ public sealed class BootstrapSystem : SystemBase
 
     protected override void OnCreate()
     {
-        load = GetEntityQuery(Query.All<Load>());
         EntityManager.CreateEntity(typeof(Load));
     }
 

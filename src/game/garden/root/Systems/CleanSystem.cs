@@ -18,20 +18,11 @@ namespace Idle.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class CleanSystem : SystemBase
 {
-    EntityQuery<UpState> upStates = null!;
-    EntityQuery<Farmed> farmedPlants = null!;
-    EntityQuery<Update> orders = null!;
-    EntityQuery<Update> inventories = null!;
-    EntityQuery<UpdateCoin> coins = null!;
-
-    protected override void OnCreate()
-    {
-        upStates = GetEntityQuery(Query.All<UpState>().WithAll<Plant>());
-        farmedPlants = GetEntityQuery(Query.All<Farmed>().WithAll<Plant, Grow>());
-        orders = GetEntityQuery(Query.All<Update>().WithAll<Order>());
-        inventories = GetEntityQuery(Query.All<Update>().WithAll<Inventory>().WithAny(typeof(Plant), typeof(Coin), typeof(Gem), typeof(Level), typeof(Seed)));
-        coins = GetEntityQuery(Query.All<UpdateCoin>().WithAll<Coin>());
-    }
+    readonly EntityQuery upStates = new(Query.All<UpState>().WithAll<Plant>());
+    readonly EntityQuery farmedPlants = new(Query.All<Farmed>().WithAll<Plant, Grow>());
+    readonly EntityQuery orders = new(Query.All<Update>().WithAll<Order>());
+    readonly EntityQuery inventories = new(Query.All<Update>().WithAll<Inventory>().WithAny(typeof(Plant), typeof(Coin), typeof(Gem), typeof(Level), typeof(Seed)));
+    readonly EntityQuery coins = new(Query.All<UpdateCoin>().WithAll<Coin>());
 
     protected override void OnUpdate()
     {

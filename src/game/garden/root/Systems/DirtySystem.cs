@@ -14,17 +14,10 @@ namespace Idle.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class DirtySystem : SystemBase
 {
-    EntityQuery grownPlants = null!;
-    EntityQuery<Update> wallets = null!;
-    EntityQuery<Order> orderSlots = null!;
-
-    protected override void OnCreate()
-    {
-        grownPlants = GetEntityQuery(Query.All<Inventory, Plant, Update>());
-        wallets = GetEntityQuery(Query.All<Update>().WithAll<Inventory>().WithAny<Coin, Gem>());
-        // Made on the world, not through the system: slots alone do not make it run.
-        orderSlots = EntityManager.CreateEntityQuery(Query.All<Order>().WithAll<Int, Plant>());
-    }
+    readonly EntityQuery grownPlants = new(Query.All<Inventory, Plant, Update>());
+    readonly EntityQuery wallets = new(Query.All<Update>().WithAll<Inventory>().WithAny<Coin, Gem>());
+    // Made on the world, not through the system: slots alone do not make it run.
+    readonly EntityQuery orderSlots = new(Query.All<Order>().WithAll<Int, Plant>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
@@ -35,13 +28,13 @@ public sealed class DirtySystem : SystemBase
         wallets.ForEachParallel(new MarkWallet(concurrent));
     }
 
-    readonly struct MarkSlot(EntityCommandBuffer commands) : IForEachWithEntity<Order>
+    readonly struct MarkSlot(EntityCommandBuffer commands) : IForEachEntity
     {
-        public void Execute(Entity slot, int index, ref Order order) => commands.AddComponent<Dirty>(slot);
+        public void Execute(Entity slot, int index) => commands.AddComponent<Dirty>(slot);
     }
 
-    readonly struct MarkWallet(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Update>
+    readonly struct MarkWallet(EntityCommandBuffer.ParallelWriter commands) : IForEachEntity
     {
-        public void Execute(Entity wallet, int index, ref Update update) => commands.AddComponent<Dirty>(index, wallet);
+        public void Execute(Entity wallet, int index) => commands.AddComponent<Dirty>(index, wallet);
     }
 }

@@ -24,19 +24,15 @@ public sealed class SaveSystem : SystemBase
     /// <summary>The line that marks the teardown in the log.</summary>
     public const string TeardownLine = "save: the world is torn down";
 
-    EntityQuery persistent = null!;
-    EntityQuery stamps = null!;
+    // Made on the world, not the system: they are no run condition, and the system runs only on call.
+    readonly EntityQuery persistent = new(Query.Any(typeof(Serializable), typeof(Pot), typeof(Plant), typeof(Water), typeof(Farmed), typeof(Screen), typeof(Order), typeof(Inventory)).WithNone(typeof(Product), typeof(Base)), QueryRole.Lookup);
+    readonly EntityQuery stamps = new(Query.All<LastUpdate>(), QueryRole.Lookup);
 
     /// <summary>The clock of the stamp; universal time, so the catch-up step survives a change of zone or daylight saving.</summary>
     public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
     protected override void OnCreate()
     {
-        // Made on the world, not the system: they are no run condition, and the system runs only on call.
-        persistent = EntityManager.CreateEntityQuery(
-            Query.Any(typeof(Serializable), typeof(Pot), typeof(Plant), typeof(Water), typeof(Farmed), typeof(Screen), typeof(Order), typeof(Inventory))
-                .WithNone(typeof(Product), typeof(Base)));
-        stamps = EntityManager.CreateEntityQuery(Query.All<LastUpdate>());
         if (ApplicationSystem.Of(World) is { } pause) pause.saveAction = () => Save();
         Enabled = false;
     }

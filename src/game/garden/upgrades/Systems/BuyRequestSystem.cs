@@ -18,29 +18,19 @@ namespace Idle.Shops.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class BuyRequestSystem : SystemBase
 {
-    EntityQuery requests = null!;
-    EntityQuery coinPriced = null!;
-    EntityQuery gemPriced = null!;
-    EntityQuery bothPriced = null!;
-    EntityQuery coinWallet = null!;
-    EntityQuery gemWallet = null!;
-
-    protected override void OnCreate()
-    {
-        requests = GetEntityQuery(Query.All<BuyRequest>());
-        coinPriced = EntityManager.CreateEntityQuery(Query.All<BuyRequest, Coin>().WithNone<Gem, Inventory>());
-        gemPriced = EntityManager.CreateEntityQuery(Query.All<BuyRequest, Gem>().WithNone<Coin, Inventory>());
-        bothPriced = EntityManager.CreateEntityQuery(Query.All<BuyRequest, Coin, Gem>().WithNone<Inventory>());
-        coinWallet = EntityManager.CreateEntityQuery(Query.All<Coin, Inventory>());
-        gemWallet = EntityManager.CreateEntityQuery(Query.All<Gem, Inventory>());
-    }
+    readonly EntityQuery requests = new(Query.All<BuyRequest>());
+    readonly EntityQuery coinPriced = new(Query.All<BuyRequest, Coin>().WithNone<Gem, Inventory>(), QueryRole.Lookup);
+    readonly EntityQuery gemPriced = new(Query.All<BuyRequest, Gem>().WithNone<Coin, Inventory>(), QueryRole.Lookup);
+    readonly EntityQuery bothPriced = new(Query.All<BuyRequest, Coin, Gem>().WithNone<Inventory>(), QueryRole.Lookup);
+    readonly Singleton<Coin> coinWallet = new(q => q.WithAll<Inventory>(), QueryRole.Lookup);
+    readonly Singleton<Gem> gemWallet = new(q => q.WithAll<Inventory>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
         using var commands = new EntityCommandBuffer();
         if (!coinPriced.IsEmpty)
         {
-            var wallet = coinWallet.GetSingletonEntity();
+            var wallet = coinWallet.Entity;
             foreach (var request in coinPriced.ToEntityArray())
             {
                 var price = GetComponent<Coin>(request).value;
@@ -55,7 +45,7 @@ public sealed class BuyRequestSystem : SystemBase
         }
         if (!gemPriced.IsEmpty)
         {
-            var wallet = gemWallet.GetSingletonEntity();
+            var wallet = gemWallet.Entity;
             foreach (var request in gemPriced.ToEntityArray())
             {
                 var price = GetComponent<Gem>(request).value;
@@ -82,8 +72,8 @@ public sealed class BuyRequestSystem : SystemBase
     // tested, and the entity is bought only when every one of them is affordable; otherwise nothing is charged.
     void PayBoth(EntityCommandBuffer commands)
     {
-        var coins = coinWallet.GetSingletonEntity();
-        var gems = gemWallet.GetSingletonEntity();
+        var coins = coinWallet.Entity;
+        var gems = gemWallet.Entity;
         foreach (var request in bothPriced.ToEntityArray())
         {
             var coin = GetComponent<Coin>(request).value;

@@ -21,20 +21,20 @@ namespace Idle.Upgrades.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(Boosts.Systems.BuyUpgradeSystem)), UpdateAfter(typeof(Plants.Systems.PlantSystem))]
 public sealed class UpgradeSystem : SystemBase
 {
-    EntityQuery growing = null!, farmSpeeds = null!, farmCoins = null!, tanks = null!, wateringPots = null!, offline = null!;
+    readonly EntityQuery growing = new(Query.All<Plant, PotEntity, Id>().WithNone<BaseGrowSpeed, StateReach>());
+    readonly EntityQuery farmSpeeds = new(Query.All<Plant, PotEntity, Id>().WithNone<BaseFarmSpeed>());
+    readonly EntityQuery farmCoins = new(Query.All<Plant, PotEntity, Id>().WithNone<BaseFarmCoin>());
+    readonly EntityQuery tanks = new(Query.All<Water>().WithNone<WaterVolume>());
+    readonly EntityQuery wateringPots = new(Query.All<WateringPot>().WithNone<PourFactor>());
+    readonly EntityQuery offline = new(Query.All<OfflineMetrics>().WithNone<OfflineTime>());
     SpeciesTables growTables = null!, farmSpeedTables = null!, farmCoinTables = null!;
     ToolTable tankTable = null!, pourTable = null!, offlineTable = null!;
-    EntityQuery baseWater = null!, basePour = null!, baseOffline = null!;
+    EntityQuery baseWater = null!;
+    EntityQuery basePour = null!;
+    EntityQuery baseOffline = null!;
 
     protected override void OnCreate()
     {
-        growing = GetEntityQuery(Query.All<Plant, PotEntity, Id>().WithNone<BaseGrowSpeed, StateReach>());
-        farmSpeeds = GetEntityQuery(Query.All<Plant, PotEntity, Id>().WithNone<BaseFarmSpeed>());
-        farmCoins = GetEntityQuery(Query.All<Plant, PotEntity, Id>().WithNone<BaseFarmCoin>());
-        tanks = GetEntityQuery(Query.All<Water>().WithNone<WaterVolume>());
-        wateringPots = GetEntityQuery(Query.All<WateringPot>().WithNone<PourFactor>());
-        offline = GetEntityQuery(Query.All<OfflineMetrics>().WithNone<OfflineTime>());
-
         // The lookups are made on the world: tables alone do not make the system run.
         var em = EntityManager;
         growTables = new(em, Query.All<Base, Float, BaseGrowSpeed>(), Query.All<Upgrade, GrowSpeedMul, LinkedEntity>(), Query.All<Inventory, Upgrade, GrowSpeedMul, Int>(), "grow speed");

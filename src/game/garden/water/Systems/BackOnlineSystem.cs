@@ -15,19 +15,13 @@ namespace Idle.Offlines.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup)), UpdateBefore(typeof(WetSystem)), UpdateBefore(typeof(WaterSystem))]
 public sealed class BackOnlineSystem : SystemBase
 {
-    EntityQuery<WetUpdate> consuming = null!;
-    EntityQuery settings = null!;
-
-    protected override void OnCreate()
-    {
-        RequireForUpdate(GetEntityQuery(Query.All<LastUpdate>()));
-        consuming = EntityManager.CreateEntityQuery(Query.All<WetUpdate>());
-        settings = EntityManager.CreateEntityQuery(Query.All<OfflineMetrics, OfflineTime>());
-    }
+    readonly EntityQuery<WetUpdate> consuming = new(QueryRole.Lookup);
+    readonly Singleton<OfflineMetrics> settings = new(q => q.WithAll<OfflineTime>(), QueryRole.Lookup);
+    readonly EntityQuery stamps = new(Query.All<LastUpdate>(), QueryRole.Required);
 
     protected override void OnUpdate()
     {
-        var entity = settings.GetSingletonEntity();
+        var entity = settings.Entity;
         var metrics = EntityManager.GetComponentData<OfflineMetrics>(entity);
         var allowance = EntityManager.GetComponentData<OfflineTime>(entity).value;
         World.SetTime(new TimeData(Time.ElapsedTime, Capped(Time.DeltaTime, allowance)));

@@ -10,10 +10,7 @@ namespace Idle.WetPour.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class PinSystem : SystemBase
 {
-    EntityQuery<Translation, Pin> dropped = null!;
-
-    protected override void OnCreate() =>
-        dropped = GetEntityQuery(Query.All<Translation, Pin>().WithAll<Draggable, Drop>());
+    readonly EntityQuery<Translation, Pin> dropped = new(q => q.WithAll<Draggable, Drop>());
 
     protected override void OnUpdate() =>
         dropped.ForEach(new GoHome(CommandsAt<BeginInitializationEntityCommandBufferSystem>()));

@@ -13,13 +13,8 @@ public abstract class PourMarkSystem<TMark, TPoint> : SystemBase
     where TMark : unmanaged, IComponentData
     where TPoint : EntityCommandBufferSystem
 {
-    EntityQuery<WateringPot> started = null!, ended = null!;
-
-    protected override void OnCreate()
-    {
-        started = GetEntityQuery(Query.All<WateringPot>().WithAll<Drag>().WithNone<PourState>());
-        ended = GetEntityQuery(Query.All<WateringPot>().WithAll<Drop, PourState>());
-    }
+    readonly EntityQuery started = new(Query.All<WateringPot>().WithAll<Drag>().WithNone<PourState>());
+    readonly EntityQuery ended = new(Query.All<WateringPot>().WithAll<Drop, PourState>());
 
     protected override void OnUpdate()
     {
@@ -28,13 +23,13 @@ public abstract class PourMarkSystem<TMark, TPoint> : SystemBase
         ended.ForEach(new Unmark(commands));
     }
 
-    readonly struct Mark(EntityCommandBuffer commands) : IForEachWithEntity<WateringPot>
+    readonly struct Mark(EntityCommandBuffer commands) : IForEachEntity
     {
-        public void Execute(Entity entity, int index, ref WateringPot pot) => commands.AddComponent<TMark>(entity);
+        public void Execute(Entity entity, int index) => commands.AddComponent<TMark>(entity);
     }
 
-    readonly struct Unmark(EntityCommandBuffer commands) : IForEachWithEntity<WateringPot>
+    readonly struct Unmark(EntityCommandBuffer commands) : IForEachEntity
     {
-        public void Execute(Entity entity, int index, ref WateringPot pot) => commands.RemoveComponent<TMark>(entity);
+        public void Execute(Entity entity, int index) => commands.RemoveComponent<TMark>(entity);
     }
 }

@@ -19,26 +19,19 @@ public sealed class PourSystem : SystemBase
 {
     const float PI = 3.1415927f;
 
-    EntityQuery<Circle, Translation, PotEntity> potViews = null!;
-    EntityQuery dragged = null!, circles = null!, tanks = null!;
-
-    protected override void OnCreate()
-    {
-        dragged = GetEntityQuery(Query.All<WateringPot, Drag>());
-        RequireForUpdate(dragged);
-        potViews = EntityManager.CreateEntityQuery(Query.All<Circle, Translation, PotEntity>().WithAll<PotView>());
-        circles = EntityManager.CreateEntityQuery(Query.All<PourCircle, Circle, LocalToWorld>());
-        tanks = EntityManager.CreateEntityQuery(Query.All<Water>());
-    }
+    readonly EntityQuery<Circle, Translation, PotEntity> potViews = new(q => q.WithAll<PotView>(), QueryRole.Lookup);
+    readonly EntityQuery dragged = new(Query.All<WateringPot, Drag>(), QueryRole.Required);
+    readonly Singleton<PourCircle> circles = new(q => q.WithAll<Circle, LocalToWorld>(), QueryRole.Lookup);
+    readonly Singleton<Water> tanks = new(QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
         var commands = CommandsAt<BeginSimulationEntityCommandBufferSystem>();
-        var circleEntity = circles.GetSingletonEntity();
+        var circleEntity = circles.Entity;
         var circle = EntityManager.GetComponentData<Circle>(circleEntity);
         var world = EntityManager.GetComponentData<LocalToWorld>(circleEntity).Position;
         var spout = new Vector2(world.X, world.Y) + circle.offset;
-        var tank = tanks.GetSingletonEntity();
+        var tank = tanks.Entity;
         var wateringPot = dragged.GetSingletonEntity();
         var pot = EntityManager.GetComponentData<WateringPot>(wateringPot);
 

@@ -15,24 +15,16 @@ namespace Idle.WetPour.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup)), UpdateBefore(typeof(WaterSystem)), UpdateBefore(typeof(WetSystem))]
 public sealed class ProcessWaterPourSystem : SystemBase
 {
-    EntityQuery<Pour> poured = null!;
-    EntityQuery<PlantEntity> pouredPlants = null!;
-    EntityQuery tanks = null!, wateringPots = null!;
+    readonly EntityQuery<Pour> poured = new(q => q.WithAll<Wet>(), QueryRole.Required);
+    readonly EntityQuery<PlantEntity> pouredPlants = new(q => q.WithAll<Wet, Pour>(), QueryRole.Lookup);
+    readonly Singleton<Water> tanks = new(QueryRole.Lookup);
+    readonly Singleton<WateringPot> wateringPots = new(q => q.WithAll<PourFactor>(), QueryRole.Lookup);
     readonly Total landed = new();
-
-    protected override void OnCreate()
-    {
-        poured = GetEntityQuery(Query.All<Pour>().WithAll<Wet>());
-        RequireForUpdate(poured);
-        pouredPlants = EntityManager.CreateEntityQuery(Query.All<PlantEntity>().WithAll<Wet, Pour>());
-        tanks = EntityManager.CreateEntityQuery(Query.All<Water>());
-        wateringPots = EntityManager.CreateEntityQuery(Query.All<WateringPot, PourFactor>());
-    }
 
     protected override void OnUpdate()
     {
-        var tank = tanks.GetSingletonEntity();
-        var wateringPot = wateringPots.GetSingletonEntity();
+        var tank = tanks.Entity;
+        var wateringPot = wateringPots.Entity;
         var pot = EntityManager.GetComponentData<WateringPot>(wateringPot);
         var factor = EntityManager.GetComponentData<PourFactor>(wateringPot).value;
 

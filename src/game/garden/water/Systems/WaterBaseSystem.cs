@@ -13,15 +13,9 @@ namespace Idle.WetPour.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup)), UpdateBefore(typeof(UpgradeSystem))]
 public sealed class WaterBaseSystem : SystemBase
 {
-    EntityQuery<Water> tanks = null!;
-    EntityQuery baseTable = null!;
-
-    protected override void OnCreate()
-    {
-        tanks = GetEntityQuery(Query.All<Water>().WithNone<WaterFillRate>());
-        // Made on the world: the table alone does not make the system run.
-        baseTable = EntityManager.CreateEntityQuery(Query.All<Base, WaterFillRate>());
-    }
+    readonly EntityQuery tanks = new(Query.All<Water>().WithNone<WaterFillRate>());
+    // Made on the world: the table alone does not make the system run.
+    readonly EntityQuery baseTable = new(Query.All<Base, WaterFillRate>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
@@ -35,8 +29,8 @@ public sealed class WaterBaseSystem : SystemBase
         tanks.ForEach(new GiveBaseRate(baseTable.GetSingleton<WaterFillRate>(), CommandsAt<EndInitializationEntityCommandBufferSystem>()));
     }
 
-    readonly struct GiveBaseRate(WaterFillRate rate, EntityCommandBuffer commands) : IForEachWithEntity<Water>
+    readonly struct GiveBaseRate(WaterFillRate rate, EntityCommandBuffer commands) : IForEachEntity
     {
-        public void Execute(Entity entity, int index, ref Water water) => commands.AddComponent(entity, rate);
+        public void Execute(Entity entity, int index) => commands.AddComponent(entity, rate);
     }
 }

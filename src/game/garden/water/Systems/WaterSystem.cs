@@ -13,18 +13,10 @@ namespace Idle.WetPour.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup))]
 public sealed class WaterSystem : SystemBase
 {
-    EntityQuery<Water, WaterVolume, WaterFillRate> refilling = null!;
-    EntityQuery<Water, Pour> drawing = null!;
-    EntityQuery<Water, WaterVolume, WaterFillRate> stalePour = null!;
-    EntityQuery catchUp = null!;
-
-    protected override void OnCreate()
-    {
-        refilling = GetEntityQuery(Query.All<Water, WaterVolume, WaterFillRate>().WithNone<Pour, Full>());
-        drawing = GetEntityQuery(Query.All<Water, Pour>());
-        stalePour = GetEntityQuery(Query.All<Water, WaterVolume, WaterFillRate>().WithAll<Pour>().WithNone<Full>());
-        catchUp = EntityManager.CreateEntityQuery(Query.All<LastUpdate>());
-    }
+    readonly EntityQuery<Water, WaterVolume, WaterFillRate> refilling = new(q => q.WithNone<Pour, Full>());
+    readonly EntityQuery<Water, Pour> drawing = new();
+    readonly EntityQuery<Water, WaterVolume, WaterFillRate> stalePour = new(q => q.WithAll<Pour>().WithNone<Full>());
+    readonly EntityQuery catchUp = new(Query.All<LastUpdate>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
@@ -65,8 +57,8 @@ public sealed class WaterSystem : SystemBase
         }
     }
 
-    readonly struct DropPour(EntityCommandBuffer next) : IForEachWithEntity<Water, Pour>
+    readonly struct DropPour(EntityCommandBuffer next) : IForEachEntity
     {
-        public void Execute(Entity entity, int index, ref Water water, ref Pour pour) => next.RemoveComponent<Pour>(entity);
+        public void Execute(Entity entity, int index) => next.RemoveComponent<Pour>(entity);
     }
 }

@@ -14,18 +14,10 @@ namespace Idle.WetPour.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class WetConsumerSystem : SystemBase
 {
-    EntityQuery<PotEntity, WetConsumer> starting = null!;
-    EntityQuery<PotEntity> stopping = null!;
-    EntityQuery<WetUpdate> orphans = null!;
-    EntityQuery<StartWetConsumeState> removed = null!;
-
-    protected override void OnCreate()
-    {
-        starting = GetEntityQuery(Query.All<PotEntity, WetConsumer>().WithAll<Plant>().WithNone<Growed, StartWetConsumeState>());
-        stopping = GetEntityQuery(Query.All<PotEntity>().WithAll(typeof(Plant), typeof(Growed), typeof(StartWetConsumeState)).WithNone<StateReach>());
-        orphans = GetEntityQuery(Query.All<WetUpdate>().WithAll<Pot>().WithNone<PlantEntity>());
-        removed = GetEntityQuery(Query.All<StartWetConsumeState>().WithNone<Plant>());
-    }
+    readonly EntityQuery<PotEntity, WetConsumer> starting = new(q => q.WithAll<Plant>().WithNone<Growed, StartWetConsumeState>());
+    readonly EntityQuery<PotEntity> stopping = new(q => q.WithAll(typeof(Plant), typeof(Growed), typeof(StartWetConsumeState)).WithNone<StateReach>());
+    readonly EntityQuery orphans = new(Query.All<WetUpdate>().WithAll<Pot>().WithNone<PlantEntity>());
+    readonly EntityQuery removed = new(Query.All<StartWetConsumeState>().WithNone<Plant>());
 
     protected override void OnUpdate()
     {
@@ -54,15 +46,15 @@ public sealed class WetConsumerSystem : SystemBase
         }
     }
 
-    readonly struct Orphan(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<WetUpdate>
+    readonly struct Orphan(EntityCommandBuffer.ParallelWriter commands) : IForEachEntity
     {
-        public void Execute(Entity pot, int index, ref WetUpdate rate) => commands.RemoveComponent<WetUpdate>(index, pot);
+        public void Execute(Entity pot, int index) => commands.RemoveComponent<WetUpdate>(index, pot);
     }
 
     // A destroyed plant keeps its system-state switch until it is taken off; then the entity is gone for good.
-    readonly struct Forget(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<StartWetConsumeState>
+    readonly struct Forget(EntityCommandBuffer.ParallelWriter commands) : IForEachEntity
     {
-        public void Execute(Entity remnant, int index, ref StartWetConsumeState state) =>
+        public void Execute(Entity remnant, int index) =>
             commands.RemoveComponent<StartWetConsumeState>(index, remnant);
     }
 }

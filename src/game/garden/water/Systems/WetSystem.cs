@@ -15,18 +15,10 @@ namespace Idle.WetPour.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup)), UpdateBefore(typeof(GrowSystem))]
 public sealed class WetSystem : SystemBase
 {
-    EntityQuery<Wet, DeltaWet, WetUpdate> drying = null!;
-    EntityQuery<Pour> wateredDry = null!;
-    EntityQuery<Wet, Pour> poured = null!;
-    EntityQuery catchUp = null!;
-
-    protected override void OnCreate()
-    {
-        drying = GetEntityQuery(Query.All<Wet, DeltaWet, WetUpdate>());
-        wateredDry = GetEntityQuery(Query.All<Pour>().WithAll<Wet, Dry>());
-        poured = GetEntityQuery(Query.All<Wet, Pour>());
-        catchUp = EntityManager.CreateEntityQuery(Query.All<LastUpdate>());
-    }
+    readonly EntityQuery<Wet, DeltaWet, WetUpdate> drying = new();
+    readonly EntityQuery wateredDry = new(Query.All<Pour>().WithAll<Wet, Dry>());
+    readonly EntityQuery<Wet, Pour> poured = new();
+    readonly EntityQuery catchUp = new(Query.All<LastUpdate>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
@@ -63,9 +55,9 @@ public sealed class WetSystem : SystemBase
         }
     }
 
-    readonly struct EndDryness(EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Pour>
+    readonly struct EndDryness(EntityCommandBuffer.ParallelWriter commands) : IForEachEntity
     {
-        public void Execute(Entity pot, int index, ref Pour pour) => commands.RemoveComponent<Dry>(index, pot);
+        public void Execute(Entity pot, int index) => commands.RemoveComponent<Dry>(index, pot);
     }
 
     readonly struct Intake(float dt, EntityCommandBuffer.ParallelWriter commands) : IForEachWithEntity<Wet, Pour>

@@ -16,20 +16,12 @@ namespace Idle.Dots.Systems;
 [UpdateInGroup(typeof(SimulationSystemGroup)), UpdateBefore(typeof(TimeGroup))]
 public sealed class AdjustLayoutOrderSystem : SystemBase
 {
-    EntityQuery<Translation, LayoutOrder> plain = null!;
-    EntityQuery<Translation, LayoutOrder, Offset> offset = null!;
-    EntityQuery pages = null!;
-    EntityQuery width = null!;
+    readonly EntityQuery<Translation, LayoutOrder> plain = new(q => q.WithAll<Adjust>().WithNone<Offset>());
+    readonly EntityQuery<Translation, LayoutOrder, Offset> offset = new(q => q.WithAll<Adjust>());
+    // Built on the world: the singletons must not make the system run in frames without requests.
+    readonly EntityQuery pages = new(Query.All<Pages>(), QueryRole.Lookup);
+    readonly EntityQuery width = new(Query.All<PageWidth>(), QueryRole.Lookup);
     bool reportedMissing;
-
-    protected override void OnCreate()
-    {
-        plain = GetEntityQuery(Query.All<Translation, LayoutOrder>().WithAll<Adjust>().WithNone<Offset>());
-        offset = GetEntityQuery(Query.All<Translation, LayoutOrder, Offset>().WithAll<Adjust>());
-        // Built on the world: the singletons must not make the system run in frames without requests.
-        pages = EntityManager.CreateEntityQuery(Query.All<Pages>());
-        width = EntityManager.CreateEntityQuery(Query.All<PageWidth>());
-    }
 
     protected override void OnUpdate()
     {

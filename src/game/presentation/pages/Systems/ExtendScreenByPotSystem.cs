@@ -13,16 +13,10 @@ namespace Idle.Dots.Systems;
 [UpdateInGroup(typeof(SimulationSystemGroup)), UpdateBefore(typeof(TransformSystemGroup))]
 public sealed class ExtendScreenByPotSystem : SystemBase
 {
-    EntityQuery<LayoutOrder> placed = null!;
-    EntityQuery pages = null!;
+    readonly EntityQuery<LayoutOrder> placed = new(q => q.WithAll<GhostPotView, Update>());
+    readonly EntityQuery pages = new(Query.All<Pages>(), QueryRole.Lookup);
     // The one working copy that the ghost pots of a pass share.
     readonly Pages[] working = new Pages[1];
-
-    protected override void OnCreate()
-    {
-        placed = GetEntityQuery(Query.All<LayoutOrder>().WithAll<GhostPotView, Update>());
-        pages = EntityManager.CreateEntityQuery(Query.All<Pages>());
-    }
 
     protected override void OnUpdate()
     {

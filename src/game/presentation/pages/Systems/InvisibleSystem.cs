@@ -20,17 +20,9 @@ public sealed class InvisibleSystem : SystemBase
     /// <summary>Half the visible page in world units: entities at or beyond it are off the page.</summary>
     public const float Band = 3.6f;
 
-    EntityQuery sliding = null!;
-    EntityQuery settled = null!;
-    EntityQuery<LocalToWorld> animated = null!;
-
-    protected override void OnCreate()
-    {
-        sliding = GetEntityQuery(Query.All<Pages, Update>());
-        settled = GetEntityQuery(Query.All<Translation, TweenCompleted, LayoutOrder>());
-        animated = EntityManager.CreateEntityQuery(Query.All<LocalToWorld>()
-            .WithAny(typeof(Update), typeof(RotateTo), typeof(Hover2), typeof(Hover), typeof(ScaleBy), typeof(HoverBy)));
-    }
+    readonly EntityQuery sliding = new(Query.All<Pages, Update>());
+    readonly EntityQuery settled = new(Query.All<Translation, TweenCompleted, LayoutOrder>());
+    readonly EntityQuery<LocalToWorld> animated = new(q => q.WithAny(typeof(Update), typeof(RotateTo), typeof(Hover2), typeof(Hover), typeof(ScaleBy), typeof(HoverBy)), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

@@ -21,25 +21,16 @@ public sealed class UpdateScreenSystem : SystemBase
     /// <summary>Seconds of a page slide.</summary>
     public const float SlideDuration = 0.5f;
 
-    EntityQuery changed = null!;
-    EntityQuery<Translation, LayoutOrder> plain = null!;
-    EntityQuery<Translation, LayoutOrder, Offset> offset = null!;
-    EntityQuery width = null!;
+    readonly Singleton<Pages> changed = new(q => q.WithAll<Update>(), QueryRole.Required);
+    readonly EntityQuery<Translation, LayoutOrder> plain = new(q => q.WithNone<Offset>(), QueryRole.Lookup);
+    readonly EntityQuery<Translation, LayoutOrder, Offset> offset = new(QueryRole.Lookup);
+    readonly EntityQuery width = new(Query.All<PageWidth>(), QueryRole.Lookup);
     bool reportedMissing;
-
-    protected override void OnCreate()
-    {
-        changed = GetEntityQuery(Query.All<Pages, Update>());
-        RequireForUpdate(changed);
-        plain = EntityManager.CreateEntityQuery(Query.All<Translation, LayoutOrder>().WithNone<Offset>());
-        offset = EntityManager.CreateEntityQuery(Query.All<Translation, LayoutOrder, Offset>());
-        width = EntityManager.CreateEntityQuery(Query.All<PageWidth>());
-    }
 
     protected override void OnUpdate()
     {
         var commands = CommandsAt<EndInitializationEntityCommandBufferSystem>();
-        var pagesEntity = changed.GetSingletonEntity();
+        var pagesEntity = changed.Entity;
         commands.RemoveComponent<Update>(pagesEntity);
         if (!width.TryGetSingletonEntity(out var widthEntity))
         {

@@ -14,17 +14,9 @@ namespace Idle.UIs.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class BridgeToMonoUISystem : SystemBase
 {
-    EntityQuery eventsQuery = null!;
-    EntityQuery exclusiveQuery = null!;
-
-    protected override void OnCreate()
-    {
-        eventsQuery = GetEntityQuery(Query.Any(
-            typeof(UIShop), typeof(UIShopScrollToCurrency), typeof(UISeedContext), typeof(UIPlantContext),
-            typeof(UIOrders), typeof(UIUpgrades), typeof(UISettings)));
-        // Not the system's own query: the modal mode alone is no reason to run.
-        exclusiveQuery = EntityManager.CreateEntityQuery(Query.All<ExclusiveTouchState>());
-    }
+    readonly EntityQuery eventsQuery = new(Query.Any( typeof(UIShop), typeof(UIShopScrollToCurrency), typeof(UISeedContext), typeof(UIPlantContext), typeof(UIOrders), typeof(UIUpgrades), typeof(UISettings)));
+    // Not the system's own query: the modal mode alone is no reason to run.
+    readonly EntityQuery exclusiveQuery = new(Query.All<ExclusiveTouchState>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

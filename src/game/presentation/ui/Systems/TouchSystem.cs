@@ -15,22 +15,12 @@ namespace Idle.UIs.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class TouchSystem : SystemBase
 {
-    EntityQuery shopQuery = null!;
-    EntityQuery orderQuery = null!;
-    EntityQuery gemQuery = null!;
-    EntityQuery upgradesQuery = null!;
-    EntityQuery settingQuery = null!;
-    EntityQuery clipQuery = null!;
-
-    protected override void OnCreate()
-    {
-        shopQuery = GetEntityQuery(Query.All<ShopButton, Tap>());
-        orderQuery = GetEntityQuery(Query.All<OrderButton, Tap>());
-        gemQuery = GetEntityQuery(Query.All<BuyGemButton, Tap>());
-        upgradesQuery = GetEntityQuery(Query.All<UpgradesButton, Tap>());
-        settingQuery = GetEntityQuery(Query.All<SettingButton, Tap>());
-        clipQuery = GetEntityQuery(Query.All<Tap, Clip>());
-    }
+    readonly EntityQuery shopQuery = new(Query.All<ShopButton, Tap>());
+    readonly EntityQuery orderQuery = new(Query.All<OrderButton, Tap>());
+    readonly EntityQuery gemQuery = new(Query.All<BuyGemButton, Tap>());
+    readonly EntityQuery upgradesQuery = new(Query.All<UpgradesButton, Tap>());
+    readonly EntityQuery settingQuery = new(Query.All<SettingButton, Tap>());
+    readonly EntityQuery clipQuery = new(Query.All<Tap, Clip>());
 
     protected override void OnUpdate()
     {

@@ -11,15 +11,9 @@ namespace Idle.Views.Systems;
 public abstract class LinkViewSystem<TTemplate>(string what) : SystemBase
     where TTemplate : IComponentData
 {
-    EntityQuery template = null!;
-    EntityQuery screen = null!;
+    readonly EntityQuery template = new(Query.All<TTemplate, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab), QueryRole.Lookup);
+    readonly EntityQuery screen = new(Query.All<Screen>(), QueryRole.Lookup);
     bool warned;
-
-    protected override void OnCreate()
-    {
-        template = EntityManager.CreateEntityQuery(Query.All<TTemplate, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab));
-        screen = EntityManager.CreateEntityQuery(Query.All<Screen>());
-    }
 
     /// <summary>False while there is no single template and screen; the models then wait for their views.</summary>
     private protected bool TryTake(out Entity view, out Screen page) =>

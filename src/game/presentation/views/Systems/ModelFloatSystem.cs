@@ -18,13 +18,8 @@ public abstract class ModelFloatSystem<TView, TLink, TModel, TStep> : SystemBase
     where TModel : unmanaged, IComponentData
     where TStep : struct, IModelFloat<TLink, TModel>
 {
-    EntityQuery<Parent> views = null!;
-    MaterialPropertyBlock block = null!;
-
-    protected override void OnCreate() =>
-        views = GetEntityQuery(Query.All<Parent>().WithAll<TView, Update>().WithNone<Invisible>());
-
-    protected override void OnStartRunning() => block ??= new MaterialPropertyBlock();
+    readonly EntityQuery<Parent> views = new(q => q.WithAll<TView, Update>().WithNone<Invisible>());
+    readonly MaterialPropertyBlock block = new();
 
     protected override void OnUpdate() =>
         views.ForEach(new Set(EntityManager, block, GetComponentDataFromEntity<TLink>(true), GetComponentDataFromEntity<TModel>(true)));

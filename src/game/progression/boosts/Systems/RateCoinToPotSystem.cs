@@ -48,7 +48,7 @@ public sealed class RateCoinToPotSystem : SystemBase
             commands.AppendToBuffer(index, pot.value, new CoinAdd { value = amount });
             if (remain.value > 0f) return;
             commands.DestroyEntity(index, boost);
-            Idle.GameEvent(commands, index, EventId.coin_boost_reward, perSecond);
+            Idle.GameEvent(commands.At(index), EventId.coin_boost_reward, perSecond);
         }
     }
 }

@@ -41,9 +41,9 @@ public sealed class TapPlantBoostSystem : SystemBase
     {
         public void Execute(Entity baseView, int index, ref PlantEntity plant, ref PotEntity pot)
         {
-            Idle.GameEvent(commands, index, EventId.tap);
+            Idle.GameEvent(commands.At(index), EventId.tap);
             if (!wets.TryGetComponent(pot.value, out var wet) || wet.value <= 0) return;
-            Idle.Play(commands, index, Audio.PlantClick, false);
+            Idle.Play(commands.At(index), Audio.PlantClick, false);
             // a refresh replaces the time left, it does not add to it
             if (links.TryGetComponent(baseView, out var link) && boosts.HasComponent(link.value))
             {

@@ -15,14 +15,8 @@ public abstract class ComputeCurrencyUpdateSystem<TUpdate, TTotal, TStep> : Syst
     where TTotal : unmanaged, IComponentData
     where TStep : struct, ICurrencyStep<TUpdate, TTotal>
 {
-    EntityQuery<TUpdate> events = null!;
-    EntityQuery wallet = null!;
-
-    protected override void OnCreate()
-    {
-        events = GetEntityQuery(Query.All<TUpdate>());
-        wallet = EntityManager.CreateEntityQuery(Query.All<TTotal, Inventory>());
-    }
+    readonly EntityQuery<TUpdate> events = new();
+    readonly EntityQuery wallet = new(Query.All<TTotal, Inventory>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

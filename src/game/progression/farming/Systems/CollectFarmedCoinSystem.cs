@@ -14,9 +14,7 @@ namespace Idle.Farms.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class CollectFarmedCoinSystem : SystemBase
 {
-    EntityQuery<Coin> collected = null!;
-
-    protected override void OnCreate() => collected = GetEntityQuery(Query.All<Coin>().WithAll<Collect>());
+    readonly EntityQuery<Coin> collected = new(q => q.WithAll<Collect>());
 
     protected override void OnUpdate() =>
         collected.ForEachParallel(new Collected(CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter()));
@@ -27,7 +25,7 @@ public sealed class CollectFarmedCoinSystem : SystemBase
         {
             var update = commands.CreateEntity(index);
             commands.AddComponent(index, update, new CoinUpdate { value = coin.value });
-            Idle.GameEvent(commands, index, EventId.coin_plant, coin.value);
+            Idle.GameEvent(commands.At(index), EventId.coin_plant, coin.value);
             commands.RemoveComponent<Coin>(index, pot);
             commands.RemoveComponent<Collect>(index, pot);
             commands.RemoveComponent<CoinViewEntity>(index, pot);

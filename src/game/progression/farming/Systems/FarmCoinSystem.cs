@@ -18,18 +18,10 @@ namespace Idle.Farms.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup)), UpdateAfter(typeof(WetSystem))]
 public sealed class FarmCoinSystem : SystemBase
 {
-    EntityQuery<FarmSpeed, BaseFarmSpeed> speeds = null!;
-    EntityQuery<FarmValue, FarmSpeed, PotEntity> values = null!;
-    EntityQuery<FarmValue, PotEntity, BaseFarmCoin> payouts = null!;
-    EntityQuery<Coin, DynamicBuffer<CoinAdd>> queued = null!;
-
-    protected override void OnCreate()
-    {
-        speeds = GetEntityQuery(Query.All<FarmSpeed, BaseFarmSpeed>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-        values = GetEntityQuery(Query.All<FarmValue, FarmSpeed, PotEntity>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-        payouts = GetEntityQuery(Query.All<FarmValue, PotEntity, BaseFarmCoin>().WithOptions(EntityQueryOptions.FilterWriteGroup));
-        queued = GetEntityQuery(Query.All<Coin, DynamicBuffer<CoinAdd>>().WithAll<Pot>());
-    }
+    readonly EntityQuery<FarmSpeed, BaseFarmSpeed> speeds = new(q => q.WithOptions(EntityQueryOptions.FilterWriteGroup));
+    readonly EntityQuery<FarmValue, FarmSpeed, PotEntity> values = new(q => q.WithOptions(EntityQueryOptions.FilterWriteGroup));
+    readonly EntityQuery<FarmValue, PotEntity, BaseFarmCoin> payouts = new(q => q.WithOptions(EntityQueryOptions.FilterWriteGroup));
+    readonly EntityQuery<Coin, DynamicBuffer<CoinAdd>> queued = new(q => q.WithAll<Pot>());
 
     protected override void OnUpdate()
     {

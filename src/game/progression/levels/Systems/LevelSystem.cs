@@ -15,22 +15,15 @@ namespace Idle.Levels.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup)), UpdateAfter(typeof(ProcessExpUpdateSystem))]
 public sealed class LevelSystem : SystemBase
 {
-    EntityQuery experience = null!;
-    EntityQuery levels = null!;
-    EntityQuery table = null!;
-
-    protected override void OnCreate()
-    {
-        GetEntityQuery(Query.All<ExpUpdate>());
-        experience = EntityManager.CreateEntityQuery(Query.All<Exp, Inventory>());
-        levels = EntityManager.CreateEntityQuery(Query.All<Level, Inventory>());
-        table = EntityManager.CreateEntityQuery(Query.All<DynamicBuffer<LevelExp>>());
-    }
+    readonly EntityQuery experience = new(Query.All<Exp, Inventory>(), QueryRole.Lookup);
+    readonly Singleton<Level> levels = new(q => q.WithAll<Inventory>(), QueryRole.Lookup);
+    readonly EntityQuery table = new(Query.All<DynamicBuffer<LevelExp>>(), QueryRole.Lookup);
+    readonly EntityQuery updates = new(Query.All<ExpUpdate>());
 
     protected override void OnUpdate()
     {
         var expEntity = experience.GetSingletonEntity();
-        var levelEntity = levels.GetSingletonEntity();
+        var levelEntity = levels.Entity;
         var thresholds = EntityManager.GetBuffer<LevelExp>(table.GetSingletonEntity());
         var exp = EntityManager.GetComponentData<Exp>(expEntity).value;
         var level = EntityManager.GetComponentData<Level>(levelEntity).value;

@@ -14,14 +14,8 @@ namespace Idle.Levels.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup))]
 public sealed class ProcessExpUpdateSystem : SystemBase
 {
-    EntityQuery<ExpUpdate> events = null!;
-    EntityQuery experience = null!;
-
-    protected override void OnCreate()
-    {
-        events = GetEntityQuery(Query.All<ExpUpdate>());
-        experience = EntityManager.CreateEntityQuery(Query.All<Exp, Inventory>());
-    }
+    readonly EntityQuery<ExpUpdate> events = new();
+    readonly EntityQuery experience = new(Query.All<Exp, Inventory>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

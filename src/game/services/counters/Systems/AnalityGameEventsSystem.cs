@@ -33,9 +33,9 @@ public sealed class AnalityGameEventsSystem : SystemBase
 
     readonly List<byte> bytes = [];
     readonly HashSet<string> refused = [];
-    EntityQuery eventQuery = null!;
-    EntityQuery eventByteQuery = null!;
-    EntityQuery eventX3Query = null!;
+    readonly EntityQuery eventQuery = new(Query.All<Event>());
+    readonly EntityQuery eventByteQuery = new(Query.All<EventByte>());
+    readonly EntityQuery eventX3Query = new(Query.All<EventX3>());
     Entity holder;
     bool loaded;
 
@@ -51,9 +51,6 @@ public sealed class AnalityGameEventsSystem : SystemBase
 
     protected override void OnCreate()
     {
-        eventQuery = GetEntityQuery(Query.All<Event>());
-        eventByteQuery = GetEntityQuery(Query.All<EventByte>());
-        eventX3Query = GetEntityQuery(Query.All<EventX3>());
         Counters();
     }
 

@@ -13,14 +13,8 @@ namespace Core.Anality.Systems;
 [UpdateInGroup(typeof(CoreInitializationSystemGroup))]
 public sealed class AnalitySystem : SystemBase
 {
-    EntityQuery texts = null!;
-    EntityQuery ints = null!;
-
-    protected override void OnCreate()
-    {
-        texts = GetEntityQuery(Query.All<EventString>());
-        ints = GetEntityQuery(Query.All<EventInt>());
-    }
+    readonly EntityQuery texts = new(Query.All<EventString>());
+    readonly EntityQuery ints = new(Query.All<EventInt>());
 
     protected override void OnUpdate()
     {

@@ -16,27 +16,18 @@ namespace Idle.Shops.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(BuyRequestSystem))]
 public sealed class BuyProductSystem : SystemBase
 {
-    EntityQuery bought = null!;
-    EntityQuery seeds = null!;
-    EntityQuery packs = null!;
-    EntityQuery seedInventory = null!;
-    EntityQuery currencyList = null!;
-
-    protected override void OnCreate()
-    {
-        bought = GetEntityQuery(Query.All<Buy, Product>());
-        seeds = GetEntityQuery(Query.All<Buy, Seed, Id, Product>());
-        packs = GetEntityQuery(Query.All<Buy, Currency, Id, Product>());
-        seedInventory = EntityManager.CreateEntityQuery(Query.All<Seed, Int, Inventory>());
-        currencyList = EntityManager.CreateEntityQuery(Query.All<Currency, LinkedEntity>().WithNone<Product>());
-    }
+    readonly EntityQuery bought = new(Query.All<Buy, Product>());
+    readonly EntityQuery seeds = new(Query.All<Buy, Seed, Id, Product>());
+    readonly EntityQuery packs = new(Query.All<Buy, Currency, Id, Product>());
+    readonly Singleton<Seed> seedInventory = new(q => q.WithAll<Int, Inventory>(), QueryRole.Lookup);
+    readonly Singleton<DynamicBuffer<LinkedEntity>> currencyList = new(q => q.WithAll<Currency>().WithNone<Product>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
         using var commands = new EntityCommandBuffer();
         if (!seeds.IsEmpty)
         {
-            var inventory = seedInventory.GetSingletonEntity();
+            var inventory = seedInventory.Entity;
             var counts = GetBuffer<Int>(inventory);
             foreach (var product in seeds.ToEntityArray())
             {
@@ -48,7 +39,7 @@ public sealed class BuyProductSystem : SystemBase
         }
         if (!packs.IsEmpty)
         {
-            var values = currencyList.GetSingletonBuffer<LinkedEntity>().ToArray();
+            var values = currencyList.Get().ToArray();
             foreach (var product in packs.ToEntityArray())
             {
                 var id = GetComponent<Id>(product).value;

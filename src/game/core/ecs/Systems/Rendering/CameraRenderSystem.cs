@@ -12,16 +12,10 @@ namespace Core.Rendering.Systems;
 [DisableAutoCreation]
 public sealed class CameraRenderSystem : SystemBase
 {
-    EntityQuery<LocalToWorld, Camera> cameras = null!;
-    EntityQuery main = null!;
+    readonly EntityQuery<LocalToWorld, Camera> cameras = new();
+    readonly EntityQuery main = new(Query.All<MainCamera, Camera>());
 
     public RenderView? View { get; set; }
-
-    protected override void OnCreate()
-    {
-        cameras = GetEntityQuery(Query.All<LocalToWorld, Camera>());
-        main = GetEntityQuery(Query.All<MainCamera, Camera>());
-    }
 
     protected override void OnUpdate()
     {

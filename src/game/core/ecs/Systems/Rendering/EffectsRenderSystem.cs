@@ -12,19 +12,13 @@ namespace Core.Rendering.Systems;
 [DisableAutoCreation, AlwaysUpdateSystem]
 public sealed class EffectsRenderSystem : SystemBase
 {
-    EntityQuery<LocalToWorld, ParticleEmitter> emitters = null!;
-    EntityQuery<LocalToWorld, TrailRenderer> trails = null!;
+    readonly EntityQuery<LocalToWorld, ParticleEmitter> emitters = new();
+    readonly EntityQuery<LocalToWorld, TrailRenderer> trails = new();
 
     public EffectsLayer Effects { get; } = new();
 
     /// <summary>Where the drawing goes; the effects still step without one.</summary>
     public DrawList? Target { get; set; }
-
-    protected override void OnCreate()
-    {
-        emitters = GetEntityQuery(Query.All<LocalToWorld, ParticleEmitter>());
-        trails = GetEntityQuery(Query.All<LocalToWorld, TrailRenderer>());
-    }
 
     protected override void OnUpdate()
     {

@@ -8,17 +8,11 @@ namespace Core.Rendering.Systems;
 [DisableAutoCreation]
 public sealed class SpriteRenderSystem : SystemBase
 {
-    EntityQuery<LocalToWorld, SpriteRenderer> sprites = null!;
-    EntityQuery<LocalToWorld, TextLabel> labels = null!;
+    readonly EntityQuery<LocalToWorld, SpriteRenderer> sprites = new();
+    readonly EntityQuery<LocalToWorld, TextLabel> labels = new();
 
     /// <summary>Where the drawing goes; nothing is drawn without one.</summary>
     public DrawList? Target { get; set; }
-
-    protected override void OnCreate()
-    {
-        sprites = GetEntityQuery(Query.All<LocalToWorld, SpriteRenderer>());
-        labels = GetEntityQuery(Query.All<LocalToWorld, TextLabel>());
-    }
 
     protected override void OnUpdate()
     {

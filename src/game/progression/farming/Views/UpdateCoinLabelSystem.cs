@@ -1,0 +1,26 @@
+using Ecs;
+using Idle.Currencies.Components;
+using Idle.Systems;
+using Idle.Views.Components;
+using Platform.Rendering;
+
+namespace Idle.Views.Systems;
+
+/// <summary>Writes a pot's waiting coins, in short text, into its coin view's label whenever the coins change.</summary>
+[UpdateInGroup(typeof(PresentationIdleGroup))]
+public sealed class UpdateCoinLabelSystem : SystemBase
+{
+    readonly EntityQuery<CoinViewEntity, Coin> pots = new(q => q.WithAll<UpdateCoin>());
+
+    protected override void OnUpdate() =>
+        pots.ForEach(new Write(EntityManager, GetComponentDataFromEntity<CoinLabelEntity>(true)));
+
+    readonly struct Write(EntityManager manager, ComponentDataFromEntity<CoinLabelEntity> labels) : IForEachWithEntity<CoinViewEntity, Coin>
+    {
+        public void Execute(Entity pot, int index, ref CoinViewEntity view, ref Coin coin)
+        {
+            if (!labels.TryGetComponent(view.value, out var label) || !manager.TryGetComponentObject<TextLabel>(label.value, out var text)) return;
+            text.Text = coin.value.ToString();
+        }
+    }
+}
