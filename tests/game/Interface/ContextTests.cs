@@ -54,7 +54,7 @@ public sealed class ContextTests
         Assert.Equal("daisy-icon", context.buttons[(int)Species.Daisy]!.icon!.Sprite!.Name);
 
         SetSeeds(ui, (Species.Marigold, 2), (Species.Sunflower, 1), (Species.Tulip, 4));
-        context.coinDict[context.buttons[(int)Species.Sunflower]!] = X3.Parse("50");
+        context.coinDict[context.buttons[(int)Species.Sunflower]!] = X3.Parse("10");
         ui.Hub.Show(new UISeedContext { entity = EmptyPot(ui) });
 
         Assert.True(context.potContext!.SceneObject.ActiveInHierarchy);

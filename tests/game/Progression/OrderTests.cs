@@ -110,10 +110,10 @@ public sealed class OrderTests
     public static TheoryData<int, int, int, bool> Reach() => new()
     {
         // level, pots, tier -> unlocked
-        { 0, 3, 0, false },      // daisies only: 3 points of the 6 tier 0 asks
-        { 0, 6, 0, true },
-        { 1, 4, 0, true },       // 2 x 4 pots of tulips
-        { 1, 12, 1, false },     // 2 x 6 + 1 x 6 = 18 < 24
+        { 0, 6, 0, false },      // daisies only: 6 points of the 12 tier 0 asks
+        { 1, 4, 0, false },      // 2 x 4 pots of the second species
+        { 1, 12, 0, true },      // 2 x 6 + 1 x 6 = 18
+        { 2, 11, 1, false },     // 3 x 6 + 2 x 5 = 28 of the 30 tier 1 asks
         { 3, 12, 1, true },      // 4 x 6 + 3 x 6 = 42
         { 3, 0, 0, false },
     };
