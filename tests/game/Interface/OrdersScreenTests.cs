@@ -90,6 +90,7 @@ public sealed class OrdersScreenTests
 
         card.sell.OnPointerClick();
         card.sell.OnPointerClick();
+        Assert.False(card.SceneObject.Active);
         Assert.True(ui.Game.Settings.HasKey(OrdersUI.SaleKey));
         Assert.Equal(1, Events(ui, EventId.order_sale));
         ui.Step(3);

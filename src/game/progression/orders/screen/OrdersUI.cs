@@ -18,7 +18,8 @@ namespace Idle.Orders.UIs;
 /// <summary>
 /// The orders screen: one card per slot that holds an order, with the species asked and their check marks, the
 /// progress, the rewards, the countdown and the sell and refresh buttons. Cards are made as slots first show,
-/// kept for the run and redrawn when their slot is marked; the cards are ordered by tier.
+/// kept for the run and redrawn when their slot is marked; the cards are ordered by tier. A sold or renewed card
+/// is hidden until its slot is filled again.
 /// </summary>
 public sealed class OrdersUI : SceneComponent, IPanel<UIOrders>
 {
@@ -108,6 +109,7 @@ public sealed class OrdersUI : SceneComponent, IPanel<UIOrders>
                 needSort = true;
             }
             else if (init.Remove(slot.Index)) InitView(em, slot, view);
+            view.SceneObject.SetActive(true);
             UpdateView(em, slot, view, have);
         }
         if (needSort)
@@ -294,11 +296,12 @@ public sealed class OrdersUI : SceneComponent, IPanel<UIOrders>
         init.Add(slot.Index);
     }
 
-    // A second click before the card redraws does nothing.
+    // A second click before the card redraws does nothing; the card stands aside until its slot holds an order again.
     void Inert(Entity slot)
     {
         if (!map.TryGetValue(slot.Index, out var view)) return;
         if (view.sell is { } sell) sell.Interactable = false;
         if (view.refresh is { } refresh) refresh.Interactable = false;
+        view.SceneObject.SetActive(false);
     }
 }
