@@ -20,20 +20,14 @@ namespace Idle.Boosts.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class PresentTimeScaleBoostSystem : SystemBase
 {
+    readonly EntityQuery<PlantEntity, PotEntity, Translation> tapped = new(q => q.WithAll<BaseView, Tap>());
+    readonly EntityQuery template = new(Query.All<TapBoostParticles, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab), QueryRole.Lookup);
     static readonly Vector3 Pulse = new(1.08f, 1.14f, 0f);
     static readonly Vector3 Below = new(0f, -0.41f, 0f);
     const float PulsePercent = 0.95f;
     const float PulseSeconds = 0.15f;
 
-    EntityQuery<PlantEntity, PotEntity, Translation> tapped = null!;
-    EntityQuery template = null!;
     bool warned;
-
-    protected override void OnCreate()
-    {
-        tapped = GetEntityQuery(Query.All<PlantEntity, PotEntity, Translation>().WithAll<BaseView, Tap>());
-        template = EntityManager.CreateEntityQuery(Query.All<TapBoostParticles, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab));
-    }
 
     protected override void OnUpdate()
     {

@@ -16,10 +16,7 @@ namespace Idle.Boosts.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class RateCoinToPotSystem : SystemBase
 {
-    EntityQuery<Time, Remain, DynamicBuffer<CoinAdd>, PotEntity> boosts = null!;
-
-    protected override void OnCreate() =>
-        boosts = GetEntityQuery(Query.All<Time, Remain, DynamicBuffer<CoinAdd>, PotEntity>());
+    readonly EntityQuery<Time, Remain, DynamicBuffer<CoinAdd>, PotEntity> boosts = new();
 
     protected override void OnUpdate() =>
         boosts.ForEachParallel(new Drip(Time.DeltaTime, CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter()));

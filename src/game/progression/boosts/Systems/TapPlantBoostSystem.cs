@@ -20,14 +20,8 @@ namespace Idle.Boosts.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class TapPlantBoostSystem : SystemBase
 {
-    EntityQuery<PlantEntity, PotEntity> tapped = null!;
-    EntityQuery settings = null!;
-
-    protected override void OnCreate()
-    {
-        tapped = GetEntityQuery(Query.All<PlantEntity, PotEntity>().WithAll<BaseView, Tap>());
-        settings = EntityManager.CreateEntityQuery(Query.All<PlantTap>());
-    }
+    readonly EntityQuery<PlantEntity, PotEntity> tapped = new(q => q.WithAll<BaseView, Tap>());
+    readonly EntityQuery settings = new(Query.All<PlantTap>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

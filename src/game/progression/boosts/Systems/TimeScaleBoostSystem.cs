@@ -17,10 +17,7 @@ namespace Idle.Boosts.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class TimeScaleBoostSystem : SystemBase
 {
-    EntityQuery<Remain, PotEntity, PlantEntity, TimeScale, BaseViewEntity> boosts = null!;
-
-    protected override void OnCreate() =>
-        boosts = GetEntityQuery(Query.All<Remain, PotEntity, PlantEntity, TimeScale, BaseViewEntity>());
+    readonly EntityQuery<Remain, PotEntity, PlantEntity, TimeScale, BaseViewEntity> boosts = new();
 
     protected override void OnUpdate() =>
         boosts.ForEachParallel(new Countdown(Time.DeltaTime, GetComponentDataFromEntity<Wet>(true), GetComponentDataFromEntity<TimeScale>(true),

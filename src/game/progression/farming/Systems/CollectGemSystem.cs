@@ -9,9 +9,7 @@ namespace Idle.Farms.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class CollectGemSystem : SystemBase
 {
-    EntityQuery<Gem> collected = null!;
-
-    protected override void OnCreate() => collected = GetEntityQuery(Query.All<Gem>().WithAll<Collect>());
+    readonly EntityQuery<Gem> collected = new(q => q.WithAll<Collect>());
 
     protected override void OnUpdate() =>
         collected.ForEachParallel(new Collected(CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter()));

@@ -15,17 +15,10 @@ namespace Idle.Farms.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class FarmGemSystem : SystemBase
 {
-    EntityQuery<Id> rolling = null!;
-    EntityQuery chances = null!;
-    EntityQuery random = null!;
+    readonly EntityQuery<Id> rolling = new(q => q.WithAll<Plant, Growed>().WithNone<Farmed, Lacky>());
+    readonly EntityQuery chances = new(Query.All<DynamicBuffer<GemProbability>>(), QueryRole.Lookup);
+    readonly EntityQuery random = new(Query.All<Random>(), QueryRole.Lookup);
     bool warned;
-
-    protected override void OnCreate()
-    {
-        rolling = GetEntityQuery(Query.All<Id>().WithAll<Plant, Growed>().WithNone<Farmed, Lacky>());
-        chances = EntityManager.CreateEntityQuery(Query.All<DynamicBuffer<GemProbability>>());
-        random = EntityManager.CreateEntityQuery(Query.All<Random>());
-    }
 
     protected override void OnUpdate()
     {

@@ -17,21 +17,13 @@ namespace Idle.Farms.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class MakeGemSystem : SystemBase
 {
+    readonly EntityQuery<LayoutOrder> winners = new(q => q.WithAll<MakeGem>());
+    readonly EntityQuery gemTemplate = new(Query.All<Gem, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab), QueryRole.Lookup);
+    readonly EntityQuery viewTemplate = new(Query.All<GemView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab), QueryRole.Lookup);
+    readonly EntityQuery random = new(Query.All<Random>(), QueryRole.Lookup);
     const float Scatter = 0.1f;
 
-    EntityQuery<LayoutOrder> winners = null!;
-    EntityQuery gemTemplate = null!;
-    EntityQuery viewTemplate = null!;
-    EntityQuery random = null!;
     bool warned;
-
-    protected override void OnCreate()
-    {
-        winners = GetEntityQuery(Query.All<LayoutOrder>().WithAll<MakeGem>());
-        gemTemplate = EntityManager.CreateEntityQuery(Query.All<Gem, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab));
-        viewTemplate = EntityManager.CreateEntityQuery(Query.All<GemView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab));
-        random = EntityManager.CreateEntityQuery(Query.All<Random>());
-    }
 
     protected override void OnUpdate()
     {

@@ -18,19 +18,14 @@ namespace Idle.Orders.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class GenerateOrderSystem : SystemBase
 {
+    readonly EntityQuery<Tier> empty = new(q => q.WithAll<Order>().WithNone<Plant, Int, Unreachable>());
+    readonly EntityQuery random = new(Query.All<Random>(), QueryRole.Lookup);
     /// <summary>Species draws and attempts one slot may spend in a frame.</summary>
     public const int Draws = 1024;
 
-    EntityQuery<Tier> empty = null!;
-    EntityQuery random = null!;
     OrderTables tables = null!;
 
-    protected override void OnCreate()
-    {
-        empty = GetEntityQuery(Query.All<Tier>().WithAll<Order>().WithNone<Plant, Int, Unreachable>());
-        random = EntityManager.CreateEntityQuery(Query.All<Random>());
-        tables = new OrderTables(EntityManager, "order generation");
-    }
+    protected override void OnCreate() => tables = new OrderTables(EntityManager, "order generation");
 
     protected override void OnUpdate()
     {

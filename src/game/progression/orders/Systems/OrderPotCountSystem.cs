@@ -15,19 +15,11 @@ namespace Idle.Orders.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(BuyRequestSystem)), UpdateBefore(typeof(Pots.Systems.BuyPotSystem))]
 public sealed class OrderPotCountSystem : SystemBase
 {
-    EntityQuery pots = null!;
-    EntityQuery slots = null!;
-    EntityQuery waiting = null!;
-    EntityQuery tiers = null!;
-
-    protected override void OnCreate()
-    {
-        GetEntityQuery(Query.All<GhostPotView, Buy>());
-        pots = EntityManager.CreateEntityQuery(Query.All<Pot>());
-        slots = EntityManager.CreateEntityQuery(Query.All<Tier>().WithAll<Order>());
-        waiting = EntityManager.CreateEntityQuery(Query.All<Order, Unreachable, Update>());
-        tiers = EntityManager.CreateEntityQuery(Query.All<OrderTier>());
-    }
+    readonly EntityQuery buying = new(Query.All<GhostPotView, Buy>());
+    readonly EntityQuery pots = new(Query.All<Pot>(), QueryRole.Lookup);
+    readonly EntityQuery slots = new(Query.All<Tier>().WithAll<Order>(), QueryRole.Lookup);
+    readonly EntityQuery waiting = new(Query.All<Order, Unreachable, Update>(), QueryRole.Lookup);
+    readonly EntityQuery tiers = new(Query.All<OrderTier>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

@@ -16,16 +16,12 @@ namespace Idle.Orders.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup)), UpdateAfter(typeof(LevelSystem))]
 public sealed class ReachabilityOrderSystem : SystemBase
 {
-    EntityQuery<Tier> locked = null!;
+    readonly EntityQuery lockedMarked = new(Query.All<Order, Unreachable, Update>());
+    readonly EntityQuery walletChanged = new(Query.All<Level, Inventory, Update>());
+    readonly EntityQuery<Tier> locked = new(q => q.WithAll<Order, Unreachable>(), QueryRole.Lookup);
     OrderTables tables = null!;
 
-    protected override void OnCreate()
-    {
-        GetEntityQuery(Query.All<Order, Unreachable, Update>());
-        GetEntityQuery(Query.All<Level, Inventory, Update>());
-        locked = EntityManager.CreateEntityQuery(Query.All<Tier>().WithAll<Order, Unreachable>());
-        tables = new OrderTables(EntityManager, "order reachability");
-    }
+    protected override void OnCreate() => tables = new OrderTables(EntityManager, "order reachability");
 
     protected override void OnUpdate()
     {

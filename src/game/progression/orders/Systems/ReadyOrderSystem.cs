@@ -15,16 +15,10 @@ namespace Idle.Orders.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup)), UpdateBefore(typeof(TimeOrderSystem))]
 public sealed class ReadyOrderSystem : SystemBase
 {
-    EntityQuery<DynamicBuffer<Int>> slots = null!;
-    EntityQuery grown = null!;
-
-    protected override void OnCreate()
-    {
-        GetEntityQuery(Query.All<Plant, Int, Inventory, Update>());
-        GetEntityQuery(Query.All<Order, Plant, Update, Time>());
-        slots = EntityManager.CreateEntityQuery(Query.All<DynamicBuffer<Int>>().WithAll<Order, Plant>());
-        grown = EntityManager.CreateEntityQuery(Query.All<Plant, Int, Inventory>());
-    }
+    readonly EntityQuery grownChanged = new(Query.All<Plant, Int, Inventory, Update>());
+    readonly EntityQuery timedMarked = new(Query.All<Order, Plant, Update, Time>());
+    readonly EntityQuery<DynamicBuffer<Int>> slots = new(q => q.WithAll<Order, Plant>(), QueryRole.Lookup);
+    readonly EntityQuery grown = new(Query.All<Plant, Int, Inventory>(), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

@@ -21,19 +21,11 @@ namespace Idle.Orders.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class SaleOrderSystem : SystemBase
 {
-    EntityQuery<DynamicBuffer<Int>> sold = null!;
-    EntityQuery<Id> grown = null!;
-    EntityQuery stray = null!;
+    readonly EntityQuery<DynamicBuffer<Int>> sold = new(q => q.WithAll<Order, Sale, Plant>(), QueryRole.Lookup);
+    readonly EntityQuery<Id> grown = new(q => q.WithAll<Plant, StateReach>().WithNone<Remove>(), QueryRole.Lookup);
+    readonly EntityQuery sales = new(Query.All<Sale>());
     readonly List<(Entity Plant, int Species)> plants = [];
     readonly List<int> taken = [];
-
-    protected override void OnCreate()
-    {
-        GetEntityQuery(Query.All<Sale>());
-        sold = EntityManager.CreateEntityQuery(Query.All<DynamicBuffer<Int>>().WithAll<Order, Sale, Plant>());
-        grown = EntityManager.CreateEntityQuery(Query.All<Id>().WithAll<Plant, StateReach>().WithNone<Remove>());
-        stray = EntityManager.CreateEntityQuery(Query.All<Sale>());
-    }
 
     protected override void OnUpdate()
     {
@@ -41,7 +33,7 @@ public sealed class SaleOrderSystem : SystemBase
         plants.Clear();
         grown.ForEach(new ListPlants(plants));
         foreach (var slot in sold.ToEntityArray()) Sell(slot, commands);
-        commands.RemoveComponent<Sale>(stray);
+        commands.RemoveComponent<Sale>(sales);
     }
 
     void Sell(Entity slot, EntityCommandBuffer commands)

@@ -13,9 +13,7 @@ namespace Idle.Orders.Systems;
 [UpdateInGroup(typeof(SimulationIdleGroup))]
 public sealed class TimeOrderSystem : SystemBase
 {
-    EntityQuery<Time> running = null!;
-
-    protected override void OnCreate() => running = GetEntityQuery(Query.All<Time>().WithAll<Order>().WithNone<Ready>());
+    readonly EntityQuery<Time> running = new(q => q.WithAll<Order>().WithNone<Ready>());
 
     protected override void OnUpdate() =>
         running.ForEachParallel(new Countdown(Time.DeltaTime, CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter()));

@@ -15,18 +15,10 @@ namespace Idle.Orders.Systems;
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class UpdateOrderNotificationSystem : SystemBase
 {
-    EntityQuery newlyReady = null!;
-    EntityQuery noLongerReady = null!;
-    EntityQuery ready = null!;
-    EntityQuery icon = null!;
-
-    protected override void OnCreate()
-    {
-        newlyReady = GetEntityQuery(Query.All<Order, Ready>().WithNone<Force>());
-        noLongerReady = GetEntityQuery(Query.All<Order, Force>().WithNone<Ready>());
-        ready = EntityManager.CreateEntityQuery(Query.All<Order, Ready>());
-        icon = EntityManager.CreateEntityQuery(Query.All<OrderNotificationIcon>().WithOptions(EntityQueryOptions.IncludeDisabled));
-    }
+    readonly EntityQuery newlyReady = new(Query.All<Order, Ready>().WithNone<Force>());
+    readonly EntityQuery noLongerReady = new(Query.All<Order, Force>().WithNone<Ready>());
+    readonly EntityQuery ready = new(Query.All<Order, Ready>(), QueryRole.Lookup);
+    readonly EntityQuery icon = new(Query.All<OrderNotificationIcon>().WithOptions(EntityQueryOptions.IncludeDisabled), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {
