@@ -6,13 +6,13 @@ using Idle.Pots.Components;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
 using Platform.Window;
-using Pages = Idle.Dots.Components.Screen;
 
 namespace Bench;
 
-/// <summary>The shipped garden grown to <paramref name="pots"/> planted, wet pots on ten pages, the first page shown.</summary>
+/// <summary>The shipped garden grown to many planted, wet pots on ten pages, the first page shown.</summary>
 static class FullGarden
 {
+    /// <summary>Grows the garden of <paramref name="world"/> to <paramref name="pots"/> planted, wet pots.</summary>
     public static void Fill(World world, HeadlessHost host, int pots)
     {
         var em = world.EntityManager;

@@ -5,7 +5,6 @@ using Idle.Plants.Components;
 using Idle.Plants.Systems;
 using Idle.Pots.Components;
 using Idle.WetPour.Components;
-using Remain = Core.Times.Components.Remain;
 
 namespace Bench;
 

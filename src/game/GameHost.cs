@@ -4,6 +4,7 @@ using Core.Touchs.Systems;
 using Core.Utility;
 using Ecs;
 using Ecs.SceneConversion;
+using Idle.Data;
 using Idle.Systems;
 using Platform.Audio;
 using Platform.Rendering;
@@ -40,13 +41,18 @@ public sealed class GameHost : IFrameHandler
     /// <summary>Seconds of play between two saves; <see cref="SaveInterval"/> unless a bench of steady frames moves it out of the way.</summary>
     internal float SaveEvery { get; set; } = SaveInterval;
     bool conversionPending;
+    LoadFailedException? startFailure;
     bool tornDown;
     bool reportedSaveFailure;
 
     public GameHost(AppFolders folders, StoredSettings settings, IAudioBackend audio)
-        : this(folders, settings, audio, [])
+        : this(folders, settings, audio, DebugSystems(Log.MinimumLevel))
     {
     }
+
+    /// <summary>The touch aids, which write only debug lines, so a world below debug level does without them.</summary>
+    internal static IReadOnlyList<Type> DebugSystems(LogLevel level) =>
+        level == LogLevel.Debug ? [typeof(DebugTouchSystem), typeof(DebugPostTouchSystem)] : [];
 
     /// <summary>The game with <paramref name="extraSystems"/> created beside its own (stand-ins of tests).</summary>
     internal GameHost(AppFolders folders, StoredSettings settings, IAudioBackend audio, IReadOnlyList<Type> extraSystems)
@@ -102,7 +108,14 @@ public sealed class GameHost : IFrameHandler
         if (Sprites.TryGet("gem", out var gem) && Sprites.TryGet("coin", out var coin)) frameView.InlineSprites = [gem, coin];
         var types = RenderingReaders.AddTo(new SceneTypes().Register(typeof(GameHost).Assembly), Sprites);
         AudioReaders.AddTo(types, new ClipLibrary(audio, folders.AssetPath("sounds")));
-        new SceneLoader(types).LoadFolder(folders.AssetPath("scene"), Scene);
+        try
+        {
+            new SceneLoader(types).LoadFolder(folders.AssetPath("scene"), Scene);
+        }
+        catch (SceneLoadException e)
+        {
+            throw new LoadFailedException(CannotStart(e.Message), e);
+        }
         conversionPending = true;
     }
 
@@ -116,7 +129,8 @@ public sealed class GameHost : IFrameHandler
         }
         catch (Exception e)
         {
-            Log.Error($"the pause handler failed: {e}");
+            Log.Error($"the pause handler failed: {e.Message.ReplaceLineEndings(" ")}");
+            Log.Debug(e.ToString());
         }
     }
 
@@ -125,6 +139,7 @@ public sealed class GameHost : IFrameHandler
         clock = frame.Time;
         touches.Take(frame.Input);
         World.GetExistingSystem<InitializationSystemGroup>()!.Update();
+        if (startFailure is not null) throw startFailure;
         if (World.GetExistingSystem<BootstrapSystem>()?.Failure is { } failure) throw new LoadFailedException(failure);
         ui.Feed(frame.Input);
         Scene.Update(frame.DeltaTime);
@@ -159,10 +174,28 @@ public sealed class GameHost : IFrameHandler
     {
         if (!conversionPending) return;
         conversionPending = false;
-        SceneConverter.Convert(World, Scene, sceneObject => !StaysInScene(sceneObject));
+        try
+        {
+            SceneConverter.Convert(World, Scene, sceneObject => !StaysInScene(sceneObject));
+        }
+        catch (SceneConversionException e)
+        {
+            StopStart(e);
+            return;
+        }
         ShowSharpCamera();
         renderer!.ShowCameras();
     }
+
+    // A world without its design tables must not load the garden, play or save it: every system stops at
+    // once, before the load of this same frame, and the frame ends in the failure with the data's own line.
+    void StopStart(SceneConversionException e)
+    {
+        startFailure = new LoadFailedException(CannotStart(e.InnerException is DesignDataException data ? data.Message : e.Message), e);
+        foreach (var system in World.Systems) system.Enabled = false;
+    }
+
+    static string CannotStart(string problem) => $"design data: {problem.ReplaceLineEndings(" ")}; the game cannot start";
 
     // The interface and the host's own objects are scene objects only: they get no entity. A widget template
     // sits outside any canvas until it is copied into one.
@@ -187,7 +220,8 @@ public sealed class GameHost : IFrameHandler
         }
         catch (Exception e)
         {
-            Log.Error($"save: the garden could not be saved: {e}");
+            Log.Error($"save: the garden could not be saved: {e.Message.ReplaceLineEndings(" ")}");
+            Log.Debug(e.ToString());
         }
     }
 

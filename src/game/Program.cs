@@ -29,6 +29,12 @@ public static class Program
         if (options.LogLevel is { } level) Log.MinimumLevel = level;
         var folders = AppFolders.FromEnvironment(GameIdentity.Name);
         if (options.Autoplay) return RunAutoplay(folders.AssetsFolder);
+        using var running = DataFolderLock.Take(folders.DataFolder);
+        if (running is null)
+        {
+            Log.Error($"start: another copy of the game is running on {folders.DataFolder} (it holds {Path.Combine(folders.DataFolder, DataFolderLock.FileName)}); this one stops and touches nothing");
+            return 1;
+        }
         var stop = new StopRequest();
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop.Request);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, stop.Request);

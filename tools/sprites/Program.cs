@@ -2,7 +2,7 @@ namespace Tools.Sprites;
 
 /// <summary>
 /// Draws every sprite of the game from vector shapes and packs them into the atlas in assets/sprites (or the
-/// folder given): the same bytes on every run. "--sheet FILE" also writes a contact sheet of all sprites and
+/// folder given): the same pixels on every run. "--sheet FILE" also writes a contact sheet of all sprites and
 /// "--preview FILE" a mock garden screen, both for looking at, not for committing.
 /// </summary>
 static class Program

@@ -17,7 +17,7 @@ internal struct CommandHeader
     public int Slot;
     /// <summary>Index in the chain's references (buffer contents, companion, query, archetype types), or -1.</summary>
     public int Reference;
-    int padding;
+    readonly int padding;
 
     /// <summary>Bytes the command takes in the chain; kept a multiple of 8 so entity fields in values stay aligned.</summary>
     public readonly int Length => Size + ((ValueSize + 7) & ~7);

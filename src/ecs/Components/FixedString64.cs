@@ -11,7 +11,7 @@ public struct FixedString64 : IEquatable<FixedString64>
     [InlineArray(Capacity)]
     struct Bytes { byte first; }
 
-    byte length;
+    readonly byte length;
     Bytes bytes;
 
     public FixedString64(string text)

@@ -36,6 +36,16 @@ public static class Log
         return opened;
     }
 
+    /// <summary>
+    /// Whether a line of <paramref name="level"/> reaches anything: a capture or a replaced sink takes every level,
+    /// the console only those from <see cref="MinimumLevel"/> up. Lets a frequent line skip building its text.
+    /// </summary>
+    public static bool Writes(LogLevel level)
+    {
+        if (current.Value is not null || level >= MinimumLevel) return true;
+        lock (gate) return sink != WriteToConsole;
+    }
+
     public static void Debug(string line) => Write(LogLevel.Debug, line);
     public static void Info(string line) => Write(LogLevel.Info, line);
     public static void Warn(string line) => Write(LogLevel.Warn, line);

@@ -21,7 +21,7 @@ internal sealed class PayloadReader(byte[] payload, string source)
         var bytes = Take(Count("text length", 1));
         try
         {
-            return new UTF8Encoding(false, true).GetString(bytes);
+            return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
         }
         catch (DecoderFallbackException)
         {

@@ -35,6 +35,7 @@ internal sealed class WorldDecoder
             byte code = reader.Byte();
             int elementSize = reader.Int();
             string layout = reader.Text();
+            if (name.Length == 0) throw reader.Malformed($"component type {i} has an empty name");
             if (!seen.Add(name)) throw reader.Malformed($"component type {name} is listed twice");
             if (!StoredKind.TryParse(code, out var kind)) throw reader.Malformed($"component type {name} has unknown kind {code}");
             types[i] = Registered(name, kind, elementSize, layout);
@@ -61,7 +62,16 @@ internal sealed class WorldDecoder
     static bool RuntimeType(string name, out ComponentTypeInfo info)
     {
         info = null!;
-        var type = typeof(WorldDecoder).Assembly.GetType(name, throwOnError: false);
+        Type? type;
+        try
+        {
+            type = typeof(WorldDecoder).Assembly.GetType(name, throwOnError: false);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or BadImageFormatException)
+        {
+            // A name the type parser cannot take apart names no type of this build.
+            return false;
+        }
         if (type == null || !type.IsValueType || type.IsGenericTypeDefinition
             || !(typeof(IComponentData).IsAssignableFrom(type) || typeof(IBufferElementData).IsAssignableFrom(type)))
             return false;

@@ -14,6 +14,15 @@ public sealed class LogCaptureTests
     }
 
     [Fact]
+    public void Every_level_reaches_a_capture_and_outside_one_the_console_takes_info_and_up()
+    {
+        LogLevel[] levels = [LogLevel.Debug, LogLevel.Info, LogLevel.Warn, LogLevel.Error];
+        Assert.Equal([false, true, true, true], levels.Select(Log.Writes));
+        using var log = Log.Capture();
+        Assert.All(levels, level => Assert.True(Log.Writes(level)));
+    }
+
+    [Fact]
     public async Task Concurrent_flows_each_see_only_their_own_lines()
     {
         using var start = new Barrier(4);

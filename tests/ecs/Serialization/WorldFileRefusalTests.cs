@@ -87,6 +87,16 @@ public sealed class WorldFileRefusalTests
     }
 
     [Theory]
+    [InlineData("", "malformed payload: component type 0 has an empty name")]
+    [InlineData("Ecs.Tests.Serialization.Health[", "component type Ecs.Tests.Serialization.Health[ is not registered")]
+    [InlineData("Ecs.Tests.Serialization.Health, Other", "component type Ecs.Tests.Serialization.Health, Other is not registered")]
+    public void Type_names_the_type_lookup_cannot_take_are_refused_by_the_loader(string name, string message)
+    {
+        var file = WorldFiles.RenameFirstType(SampleFile(), name);
+        Assert.StartsWith($"World file refused: {message}", Refusal(file));
+    }
+
+    [Theory]
     [InlineData(3, 1, "holds Entity(3:1), but the file's entities are numbered 1 to 2")]
     [InlineData(1, 2, "holds Entity(1:2)")]
     [InlineData(-1, 1, "holds Entity(-1:1)")]

@@ -37,6 +37,21 @@ internal static class WorldFiles
         return Reseal(copy);
     }
 
+    /// <summary>Gives the first type of the file's type list another name, of any length.</summary>
+    public static byte[] RenameFirstType(byte[] file, string name)
+    {
+        var payload = Payload(file);
+        // The type list: its count, then per type a length-prefixed name.
+        int length = BinaryPrimitives.ReadInt32LittleEndian(payload[4..]);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(name);
+        var renamed = new byte[file.Length - length + bytes.Length];
+        file.AsSpan(0, WorldFile.HeaderSize + 4).CopyTo(renamed);
+        BinaryPrimitives.WriteInt32LittleEndian(renamed.AsSpan(WorldFile.HeaderSize + 4), bytes.Length);
+        bytes.CopyTo(renamed.AsSpan(WorldFile.HeaderSize + 8));
+        file.AsSpan(WorldFile.HeaderSize + 8 + length).CopyTo(renamed.AsSpan(WorldFile.HeaderSize + 8 + bytes.Length));
+        return Reseal(renamed);
+    }
+
     public static int IndexOfInt(ReadOnlySpan<byte> bytes, int value)
     {
         Span<byte> pattern = stackalloc byte[4];

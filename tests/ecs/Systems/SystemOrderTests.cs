@@ -1,121 +1,20 @@
+using Ecs.Tests.Systems.Sorting;
+
 namespace Ecs.Tests.Systems;
 
 public sealed class SystemOrderTests
 {
-    static readonly string[] GameNamespaces = ["Core", "Idle", "Tweens"];
-
-    /// <summary>A world with every stand-in that set-up from the test assembly would create.</summary>
-    static World StandInWorld()
-    {
-        var world = new World("order");
-        world.CreateSystems(DefaultWorldInitialization.GetAllSystems(typeof(StandIn).Assembly)
-            .Where(t => GameNamespaces.Contains(t.Namespace!.Split('.')[0])));
-        return world;
-    }
-
-    static string[] NamesIn(World world, string groupName)
-    {
-        var group = (ComponentSystemGroup)world.Systems.Single(s => s.ToString() == groupName);
-        return group.Systems.Select(s => s.ToString()).ToArray();
-    }
-
-    public static TheoryData<string, string[]> GroupOrders => new()
-    {
-        {
-            "Ecs.InitializationSystemGroup",
-            [
-                "Ecs.BeginInitializationEntityCommandBufferSystem", "Idle.Ads.Systems.RewardedSystem", "Tweens.Systems.SineInOutCustomSystem",
-                "Ecs.SceneConversion.ConvertToEntitySystem", "Ecs.UpdateWorldTimeSystem", "Core.Systems.CoreInitializationSystemGroup",
-                "Idle.Systems.InitializationIdleGroup", "Tweens.Systems.DestroyEntityOnTweenCompleteSystem", "Ecs.EndInitializationEntityCommandBufferSystem",
-            ]
-        },
-        {
-            "Ecs.SimulationSystemGroup",
-            [
-                "Ecs.BeginSimulationEntityCommandBufferSystem", "Core.Systems.TouchSystemGroup", "Tweens.Systems.TweenSystemGroup",
-                "Idle.Dots.Systems.AdjustLayoutOrderSystem", "Core.Systems.TimeGroup", "Idle.Dots.Systems.ExtendScreenByPotSystem",
-                "Ecs.TransformSystemGroup", "Ecs.LateSimulationSystemGroup", "Ecs.EndSimulationEntityCommandBufferSystem",
-            ]
-        },
-        {
-            "Ecs.PresentationSystemGroup",
-            [
-                "Ecs.BeginPresentationEntityCommandBufferSystem", "Tweens.Systems.AlphaBySystem", "Idle.Systems.PresentationIdleGroup",
-                "Core.Systems.CorePresentationSystemGroup", "Idle.Playback.Systems.PresentationPlaybackSystem", "Ecs.RenderingSystem",
-            ]
-        },
-        {
-            "Core.Systems.TimeGroup",
-            [
-                "Core.Anality.Systems.LifeTimeSystem", "Core.Times.Systems.PushRealWorldTimeSystem", "Idle.Systems.SimulationIdleGroup",
-                "Core.Anality.Systems.OfflineTimeSystem", "Core.Times.Systems.PopWorldTimeSystem",
-            ]
-        },
-        {
-            "Core.Systems.CoreInitializationSystemGroup",
-            [
-                "Core.Systems.DestroySystem", "Core.Touchs.Systems.UntouchSystem", "Core.Layouts.Systems.AdjustCameraSystem",
-                "Core.Touchs.Systems.InputSystem", "Core.Touchs.Systems.TouchSystem", "Core.Layouts.Systems.LayoutSystem",
-            ]
-        },
-        {
-            "Core.Systems.TouchSystemGroup",
-            [
-                "Core.Touchs.Systems.TouchedSystem", "Core.Touchs.Systems.TapSystem", "Core.Touchs.Systems.LongTouchSystem",
-                "Core.Touchs.Systems.DragAndDropSystem",
-            ]
-        },
-        {
-            "Idle.Systems.SimulationIdleGroup",
-            [
-                "Idle.Offlines.Systems.BackOnlineSystem", "Idle.WetPour.Systems.ProcessWaterPourSystem", "Idle.WetPour.Systems.WetSystem",
-                "Idle.Plants.Systems.GrowSystem", "Idle.WetPour.Systems.WaterSystem", "Idle.Playback.Systems.SimulationPlaybackSystem",
-                "Idle.Plants.Systems.ComputePlantScaleViewSystem", "Idle.Plants.Systems.UpdatePlantTweensByWetSystem",
-            ]
-        },
-        {
-            "Tweens.Systems.TweenSystemGroup",
-            [
-                "Tweens.Systems.HoverSystem", "Tweens.Systems.TweenSystem", "Tweens.Systems.HoverSystem2", "Tweens.Systems.MoveBySystem",
-                "Tweens.Systems.MoveToSystem", "Tweens.Systems.HoverBySystem", "Tweens.Systems.ScaleBySystem", "Tweens.Systems.ScaleToSystem",
-                "Tweens.Systems.RotateBySystem", "Tweens.Systems.RotateToSystem",
-            ]
-        },
-        {
-            "Core.Systems.CorePresentationSystemGroup",
-            ["Core.Systems.CleanSystem", "Core.Systems.DestroyParticleSystem", "Core.Audios.Systems.PlayAudioSystem"]
-        },
-        {
-            "Idle.Systems.PresentationIdleGroup",
-            [
-                "Idle.Systems.PourSystem", "Idle.Systems.CleanSystem", "Idle.Systems.DirtySystem", "Idle.Systems.TouchSystem",
-                "Idle.Systems.PresentPourSystem", "Idle.WetPour.Systems.PinSystem", "Idle.WetPour.Systems.PourStateSystem",
-                "Idle.WetPour.Systems.PresentDrySystem", "Idle.WetPour.Systems.UntouchByPourSystem", "Idle.Systems.PresentWateringPotFillSystem",
-                "Idle.Pots.Systems.UpdatePotPriceLabelSystem", "Idle.Plants.Systems.UpdatePlantSepiaByWetness",
-                "Idle.Plants.Systems.UpdatePlantTimerLabelSystem",
-            ]
-        },
-        { "Ecs.LateSimulationSystemGroup", ["Core.Times.Systems.UpdateRateSystem"] },
-    };
-
-    [Theory]
-    [MemberData(nameof(GroupOrders))]
-    public void Group_runs_its_members_in_the_rule_order(string group, string[] expected)
+    [Fact]
+    public void Members_go_shortest_full_name_first_ties_by_character_code_each_once_its_constraints_allow()
     {
         using var log = Log.Capture();
-        using var world = StandInWorld();
-        Assert.Equal(expected, NamesIn(world, group));
-        Assert.Empty(log.At(LogLevel.Warn));
-    }
+        using var world = new World("sorted");
+        world.CreateSystems(typeof(Zzzzzzzzzzzzzzzz), typeof(LongWaitedFor), typeof(Middle), typeof(Early), typeof(Bb), typeof(Ba), typeof(A));
+        var group = world.GetExistingSystem<SortedGroup>()!;
 
-    [Fact]
-    public void Systems_marked_not_created_are_neither_created_nor_ordered()
-    {
-        using var world = StandInWorld();
-        Assert.Null(world.GetExistingSystem<global::Core.Touchs.Systems.DebugTouchSystem>());
-        Assert.Null(world.GetExistingSystem<global::Core.Touchs.Systems.DebugPostTouchSystem>());
-        Assert.Null(world.GetExistingSystem<global::Core.Unplugged.TouchContextMenuSystem>());
-        Assert.NotNull(world.GetExistingSystem<global::Core.Touchs.Systems.TouchSystem>());
+        // Ba waits for Early; A, the shortest, waits for LongWaitedFor and then goes before the longer Zzz...
+        Assert.Equal(["Bb", "Early", "Ba", "Middle", "LongWaitedFor", "A", "Zzzzzzzzzzzzzzzz"], group.Systems.Select(s => s.GetType().Name));
+        Assert.Empty(log.At(LogLevel.Warn));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Ecs.SceneConversion;
+using Ecs.Tests.Systems.Sorting;
 
 namespace Ecs.Tests.Systems;
 
@@ -61,9 +62,8 @@ public sealed class WorldHostingTests
         }
 
         var found = DefaultWorldInitialization.GetAllSystems(typeof(StandIn).Assembly);
-        Assert.Contains(typeof(global::Core.Touchs.Systems.TouchSystem), found);
-        Assert.Contains(typeof(global::Core.Systems.TimeGroup), found);
-        Assert.DoesNotContain(typeof(global::Core.Touchs.Systems.DebugTouchSystem), found);
+        Assert.Contains(typeof(AutoCreated), found);
+        Assert.DoesNotContain(typeof(SortedGroup), found);
         Assert.DoesNotContain(typeof(NoQuerySystem), found);
         Assert.DoesNotContain(typeof(StandIn), found);
     }

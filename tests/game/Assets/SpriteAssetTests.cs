@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Platform.Rendering;
 
 namespace Game.Tests.Assets;
@@ -34,15 +35,13 @@ public sealed class SpriteAssetTests
             var drawn = Directory.GetFiles(output).Select(Path.GetFileName).Order();
             Assert.Equal(committed, drawn);
             Assert.Contains("atlas.json", drawn);
-            foreach (var name in drawn)
-            {
-                string mine = Path.Combine(Sprites, name!), theirs = Path.Combine(output, name!);
-                if (File.ReadAllBytes(mine).AsSpan().SequenceEqual(File.ReadAllBytes(theirs))) continue;
-                // The rasteriser may round an anti-aliased edge pixel differently on another processor: the
-                // pictures must still agree, pixel for pixel, within a step or two of 255.
-                Assert.True(name!.EndsWith(".png", StringComparison.Ordinal), $"{name} differs from what tools/sprites draws");
-                AssertAlike(name, PngPixels.Read(mine), PngPixels.Read(theirs));
-            }
+            // The files are compared as what they hold, not as bytes: the encoder may compress the same pixels
+            // differently from one version to the next.
+            var index = JsonNode.Parse(File.ReadAllText(Path.Combine(Sprites, "atlas.json")));
+            Assert.True(JsonNode.DeepEquals(index, JsonNode.Parse(File.ReadAllText(Path.Combine(output, "atlas.json")))),
+                "atlas.json differs from the index tools/sprites writes");
+            foreach (var name in drawn.Where(n => n!.EndsWith(".png", StringComparison.Ordinal)))
+                AssertAlike(name!, PngPixels.Read(Path.Combine(Sprites, name!)), PngPixels.Read(Path.Combine(output, name!)));
         }
         finally
         {
@@ -50,6 +49,8 @@ public sealed class SpriteAssetTests
         }
     }
 
+    // The rasteriser may round an anti-aliased edge pixel differently on another processor: the pictures must
+    // still agree, pixel for pixel, within a step or two of 255.
     static void AssertAlike(string name, (int Width, int Height, byte[] Rgba) committed, (int Width, int Height, byte[] Rgba) drawn)
     {
         Assert.Equal((committed.Width, committed.Height), (drawn.Width, drawn.Height));

@@ -34,6 +34,22 @@ public sealed class PlayAudioSystemTests
     }
 
     [Fact]
+    public void Every_request_served_is_one_debug_line_with_its_clip_and_whether_it_loops()
+    {
+        using var log = Log.Capture();
+        using var w = new SoundWorld();
+        w.Request(Pour, typeof(Play), typeof(Loop));
+        w.Request(Buy, typeof(Play));
+        w.Request(Pour, typeof(Stop));
+        w.Request(200, typeof(Play));
+
+        w.Frame();
+
+        Assert.Equal(["audio: play clip7, looping", "audio: play clip2", "audio: play sound 200", "audio: stop clip7"],
+            log.At(LogLevel.Debug, "audio: "));
+    }
+
+    [Fact]
     public void Muting_switches_the_system_off_so_a_request_of_that_frame_is_never_served()
     {
         using var w = new SoundWorld();

@@ -43,17 +43,24 @@ public sealed class HeadlessGame : IDisposable
     {
     }
 
-    HeadlessGame(string? home, Type[] extraSystems, bool shippedScene, (string Name, string Json)[] sceneFiles)
+    HeadlessGame(string? home, Type[] extraSystems, bool shippedScene, (string Name, string Json)[] sceneFiles, Action<string>? changeData = null)
     {
         ownsFolder = home is null;
         folder = home ?? Directory.CreateTempSubdirectory("garden-host-").FullName;
-        var assets = sceneFiles.Length == 0 ? Assets : shippedScene ? WriteBeside(sceneFiles) : WriteAssets(sceneFiles);
+        var assets = changeData is not null ? WriteData(changeData)
+            : sceneFiles.Length == 0 ? Assets : shippedScene ? WriteBeside(sceneFiles) : WriteAssets(sceneFiles);
         Folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), assets);
         Settings = StoredSettings.Load(Folders.SettingsPath);
         Game = new GameHost(Folders, Settings, new SilentAudioBackend(), extraSystems);
         Host = new HeadlessHost(Game);
         Game.Start(Host.View);
     }
+
+    /// <summary>
+    /// The shipped game on a copy of its design-data folder that <paramref name="changeData"/> edits first (it is
+    /// given the copy's path); its settings and data in <paramref name="home"/> when given.
+    /// </summary>
+    public static HeadlessGame WithData(Action<string> changeData, string? home = null) => new(home, [], shippedScene: false, [], changeData);
 
     /// <summary>The shipped game with the given scene files loaded beside its own.</summary>
     public static HeadlessGame WithShippedScene(params (string Name, string Json)[] sceneFiles) => new(null, [], shippedScene: true, sceneFiles);
@@ -90,7 +97,7 @@ public sealed class HeadlessGame : IDisposable
         World.GetExistingSystem<BootstrapSystem>()!.UtcNow = utcNow;
         World.GetExistingSystem<SaveSystem>()!.UtcNow = utcNow;
         World.GetExistingSystem<PushRealWorldTimeSystem>()!.Now = utcNow;
-        Scene.Services.Get<ApplicationSystem>().Now = () => utcNow().ToLocalTime();
+        Scene.Services.Get<ApplicationSystem>().Now = utcNow;
     }
 
     /// <summary>The live entity named after the scene object, or Entity.Null.</summary>
@@ -106,6 +113,22 @@ public sealed class HeadlessGame : IDisposable
         Host.Close();
         World.DefaultGameObjectInjectionWorld = previousDefault;
         if (ownsFolder) Directory.Delete(folder, recursive: true);
+    }
+
+    // The shipped assets beside a copy of their data folder.
+    string WriteData(Action<string> changeData)
+    {
+        var assets = Directory.CreateDirectory(Path.Combine(folder, "assets")).FullName;
+        foreach (var shipped in Directory.EnumerateDirectories(Assets))
+        {
+            var name = Path.GetFileName(shipped);
+            if (name != "data") Directory.CreateSymbolicLink(Path.Combine(assets, name), shipped);
+        }
+        var data = Directory.CreateDirectory(Path.Combine(assets, "data")).FullName;
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Assets, "data")))
+            File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+        changeData(data);
+        return assets;
     }
 
     // The shipped assets, their scene folder copied with the given files added.

@@ -22,8 +22,11 @@ public sealed class PlacementTableTests(ITestOutputHelper output)
         PresentationIdle = "Idle.Systems.PresentationIdleGroup";
     const string Conversion = "Ecs.SceneConversion.ConvertToEntitySystem", Transforms = "Ecs.TransformSystemGroup";
 
-    /// <summary>A member's place: its group, the siblings it runs before and after (short names where unique), its flags.</summary>
-    sealed record Row(string Group, string System, string[]? Before = null, string[]? After = null, bool AlwaysUpdate = false, bool NotCreated = false);
+    /// <summary>
+    /// A member's place: its group, the siblings it runs before and after (short names where unique), its flags, and
+    /// its position among its group's rows as designed (<paramref name="At"/>; the other subsystems' systems run between them).
+    /// </summary>
+    sealed record Row(string Group, string System, string[]? Before = null, string[]? After = null, bool AlwaysUpdate = false, bool NotCreated = false, int? At = null);
 
     static readonly Row[] Rows =
     [
@@ -32,84 +35,86 @@ public sealed class PlacementTableTests(ITestOutputHelper output)
         new(Simulation, Touch, Before: [Transforms]),
         new(Simulation, Time, Before: [Transforms], After: [Touch]),
         new(Simulation, Tween, Before: [Transforms]),
-        new(Time, SimulationIdle, Before: ["PopWorldTimeSystem"], After: ["PushRealWorldTimeSystem"]),
+        new(Time, SimulationIdle, Before: ["PopWorldTimeSystem"], After: ["PushRealWorldTimeSystem"], At: 3),
         new(Presentation, CorePresentation),
         new(Presentation, PresentationIdle),
 
-        new(CoreInitialization, "Core.Systems.DestroySystem"),
-        new(CoreInitialization, "Core.Touchs.Systems.UntouchSystem"),
-        new(CoreInitialization, "Core.Layouts.Systems.AdjustCameraSystem"),
-        new(CoreInitialization, "Core.Touchs.Systems.InputSystem", After: ["AdjustCameraSystem"]),
-        new(CoreInitialization, "Core.Touchs.Systems.TouchSystem", After: ["InputSystem"]),
-        new(CoreInitialization, "Core.Layouts.Systems.LayoutSystem", After: ["AdjustCameraSystem"]),
+        new(CoreInitialization, "Core.Systems.DestroySystem", At: 1),
+        new(CoreInitialization, "Core.Touchs.Systems.UntouchSystem", At: 2),
+        new(CoreInitialization, "Core.Layouts.Systems.AdjustCameraSystem", At: 3),
+        new(CoreInitialization, "Core.Touchs.Systems.InputSystem", After: ["AdjustCameraSystem"], At: 4),
+        new(CoreInitialization, "Core.Touchs.Systems.TouchSystem", After: ["InputSystem"], At: 5),
+        new(CoreInitialization, "Core.Layouts.Systems.LayoutSystem", After: ["AdjustCameraSystem"], At: 6),
         new(CoreInitialization, "Core.Touchs.Systems.DebugTouchSystem", Before: ["Core.Touchs.Systems.TouchSystem"], After: ["InputSystem"], NotCreated: true),
 
-        new(InitializationIdle, "Idle.Systems.SaveSystem"),
-        new(InitializationIdle, "Idle.Systems.BootstrapSystem"),
-        new(InitializationIdle, "Idle.Playback.Systems.PlaySystem", AlwaysUpdate: true),
-        new(InitializationIdle, "Idle.Pots.Systems.LinkPotViewSystem", After: ["BootstrapSystem"]),
-        new(InitializationIdle, "Idle.Shops.Systems.BuyRequestSystem"),
-        new(InitializationIdle, "Idle.Plants.Systems.PlantSystem", After: ["BuyProductSystem"]),
-        new(InitializationIdle, "Idle.Upgrades.Systems.UpgradeSystem", After: ["PlantSystem", "BuyUpgradeSystem"]),
-        new(InitializationIdle, "Idle.Pots.Systems.LinkBaseViewSystem", After: ["BootstrapSystem"]),
-        new(InitializationIdle, "Idle.WetPour.Systems.WaterBaseSystem"),
-        new(InitializationIdle, "Idle.Plants.Systems.RemovePlantSystem"),
-        new(InitializationIdle, "Idle.Plants.Systems.UpPlantStateSystem"),
-        new(InitializationIdle, "Idle.WetPour.Systems.WetConsumerSystem"),
-        new(InitializationIdle, "Idle.Pots.Systems.BuyPotSystem", After: ["BuyRequestSystem"]),
-        new(InitializationIdle, "Idle.Pots.Systems.GhostPotViewSystem", After: ["BuyPotSystem"]),
-        new(InitializationIdle, "Idle.Plants.Systems.LinkPlantViewSystem"),
-        new(InitializationIdle, "Idle.Playback.Systems.InitializationPlaybackSystem"),
+        new(InitializationIdle, "Idle.Systems.SaveSystem", At: 1),
+        new(InitializationIdle, "Idle.Systems.BootstrapSystem", At: 2),
+        new(InitializationIdle, "Idle.Playback.Systems.PlaySystem", AlwaysUpdate: true, At: 3),
+        new(InitializationIdle, "Idle.Pots.Systems.LinkPotViewSystem", After: ["BootstrapSystem"], At: 4),
+        new(InitializationIdle, "Idle.Shops.Systems.BuyRequestSystem", At: 5),
+        new(InitializationIdle, "Idle.Plants.Systems.PlantSystem", After: ["BuyProductSystem"], At: 6),
+        // The tank's base rate is recorded ahead of its effective values, so a tank derived in the same frame keeps
+        // them: WaterBaseSystem runs before UpgradeSystem, which the first design had the other way round.
+        new(InitializationIdle, "Idle.Pots.Systems.LinkBaseViewSystem", After: ["BootstrapSystem"], At: 7),
+        new(InitializationIdle, "Idle.WetPour.Systems.WaterBaseSystem", Before: ["UpgradeSystem"], At: 8),
+        new(InitializationIdle, "Idle.Upgrades.Systems.UpgradeSystem", After: ["PlantSystem", "BuyUpgradeSystem"], At: 9),
+        new(InitializationIdle, "Idle.Plants.Systems.RemovePlantSystem", At: 10),
+        new(InitializationIdle, "Idle.Plants.Systems.UpPlantStateSystem", At: 11),
+        new(InitializationIdle, "Idle.WetPour.Systems.WetConsumerSystem", At: 12),
+        new(InitializationIdle, "Idle.Pots.Systems.BuyPotSystem", After: ["BuyRequestSystem"], At: 13),
+        new(InitializationIdle, "Idle.Pots.Systems.GhostPotViewSystem", After: ["BuyPotSystem"], At: 14),
+        new(InitializationIdle, "Idle.Plants.Systems.LinkPlantViewSystem", At: 15),
+        new(InitializationIdle, "Idle.Playback.Systems.InitializationPlaybackSystem", At: 16),
 
-        new(Touch, "Core.Touchs.Systems.TouchedSystem", Before: ["TapSystem"]),
-        new(Touch, "Core.Touchs.Systems.TapSystem", Before: ["LongTouchSystem"]),
-        new(Touch, "Core.Touchs.Systems.LongTouchSystem", Before: ["DragAndDropSystem"]),
-        new(Touch, "Core.Touchs.Systems.DragAndDropSystem", After: ["LongTouchSystem"]),
+        new(Touch, "Core.Touchs.Systems.TouchedSystem", Before: ["TapSystem"], At: 1),
+        new(Touch, "Core.Touchs.Systems.TapSystem", Before: ["LongTouchSystem"], At: 2),
+        new(Touch, "Core.Touchs.Systems.LongTouchSystem", Before: ["DragAndDropSystem"], At: 3),
+        new(Touch, "Core.Touchs.Systems.DragAndDropSystem", After: ["LongTouchSystem"], At: 4),
         new(Touch, "Core.Touchs.Systems.DebugPostTouchSystem", NotCreated: true),
 
-        new(Time, "Core.Anality.Systems.LifeTimeSystem"),
-        new(Time, "Core.Times.Systems.PushRealWorldTimeSystem"),
-        new(Time, "Core.Anality.Systems.OfflineTimeSystem", Before: ["PopWorldTimeSystem"], After: ["PushRealWorldTimeSystem"]),
-        new(Time, "Core.Times.Systems.PopWorldTimeSystem"),
+        new(Time, "Core.Anality.Systems.LifeTimeSystem", At: 1),
+        new(Time, "Core.Times.Systems.PushRealWorldTimeSystem", At: 2),
+        new(Time, "Core.Anality.Systems.OfflineTimeSystem", Before: ["PopWorldTimeSystem"], After: ["PushRealWorldTimeSystem"], At: 4),
+        new(Time, "Core.Times.Systems.PopWorldTimeSystem", At: 5),
 
-        new(SimulationIdle, "Idle.Offlines.Systems.BackOnlineSystem", Before: ["WetSystem"]),
-        new(SimulationIdle, "Idle.WetPour.Systems.ProcessWaterPourSystem", Before: ["WaterSystem", "WetSystem"]),
-        new(SimulationIdle, "Idle.WetPour.Systems.WetSystem", Before: ["GrowSystem"]),
-        new(SimulationIdle, "Idle.Plants.Systems.GrowSystem", Before: ["UpdateViewSystem"]),
-        new(SimulationIdle, "Idle.WetPour.Systems.WaterSystem"),
-        new(SimulationIdle, "Idle.Playback.Systems.SimulationPlaybackSystem"),
-        new(SimulationIdle, "Idle.Plants.Systems.ComputePlantScaleViewSystem", Before: ["UpdatePlantTweensByWetSystem"], After: ["GrowSystem"]),
-        new(SimulationIdle, "Idle.Plants.Systems.UpdatePlantTweensByWetSystem", After: ["ComputePlantScaleViewSystem", "WetSystem"]),
+        new(SimulationIdle, "Idle.Offlines.Systems.BackOnlineSystem", Before: ["WetSystem"], At: 1),
+        new(SimulationIdle, "Idle.WetPour.Systems.ProcessWaterPourSystem", Before: ["WaterSystem", "WetSystem"], At: 2),
+        new(SimulationIdle, "Idle.WetPour.Systems.WetSystem", Before: ["GrowSystem"], At: 3),
+        new(SimulationIdle, "Idle.Plants.Systems.GrowSystem", Before: ["UpdateViewSystem"], At: 4),
+        new(SimulationIdle, "Idle.WetPour.Systems.WaterSystem", At: 5),
+        new(SimulationIdle, "Idle.Playback.Systems.SimulationPlaybackSystem", At: 6),
+        new(SimulationIdle, "Idle.Plants.Systems.ComputePlantScaleViewSystem", Before: ["UpdatePlantTweensByWetSystem"], After: ["GrowSystem"], At: 7),
+        new(SimulationIdle, "Idle.Plants.Systems.UpdatePlantTweensByWetSystem", After: ["ComputePlantScaleViewSystem", "WetSystem"], At: 8),
 
-        new(Tween, "Tweens.Systems.HoverSystem"),
-        new(Tween, "Tweens.Systems.TweenSystem"),
-        new(Tween, "Tweens.Systems.HoverSystem2"),
-        new(Tween, "Tweens.Systems.MoveBySystem"),
-        new(Tween, "Tweens.Systems.MoveToSystem"),
-        new(Tween, "Tweens.Systems.HoverBySystem"),
-        new(Tween, "Tweens.Systems.ScaleBySystem"),
-        new(Tween, "Tweens.Systems.ScaleToSystem"),
-        new(Tween, "Tweens.Systems.RotateBySystem"),
-        new(Tween, "Tweens.Systems.RotateToSystem"),
+        new(Tween, "Tweens.Systems.HoverSystem", At: 1),
+        new(Tween, "Tweens.Systems.TweenSystem", At: 2),
+        new(Tween, "Tweens.Systems.HoverSystem2", At: 3),
+        new(Tween, "Tweens.Systems.MoveBySystem", At: 4),
+        new(Tween, "Tweens.Systems.MoveToSystem", At: 5),
+        new(Tween, "Tweens.Systems.HoverBySystem", At: 6),
+        new(Tween, "Tweens.Systems.ScaleBySystem", At: 7),
+        new(Tween, "Tweens.Systems.ScaleToSystem", At: 8),
+        new(Tween, "Tweens.Systems.RotateBySystem", At: 9),
+        new(Tween, "Tweens.Systems.RotateToSystem", At: 10),
 
-        new(CorePresentation, "Core.Systems.CleanSystem"),
-        new(CorePresentation, "Core.Systems.DestroyParticleSystem"),
-        new(CorePresentation, "Core.Audios.Systems.PlayAudioSystem"),
+        new(CorePresentation, "Core.Systems.CleanSystem", At: 1),
+        new(CorePresentation, "Core.Systems.DestroyParticleSystem", At: 2),
+        new(CorePresentation, "Core.Audios.Systems.PlayAudioSystem", At: 3),
         new(CorePresentation, "Core.Unplugged.TouchContextMenuSystem", NotCreated: true),
 
-        new(PresentationIdle, "Idle.Systems.PourSystem"),
-        new(PresentationIdle, "Idle.Systems.CleanSystem"),
-        new(PresentationIdle, "Idle.Systems.DirtySystem"),
-        new(PresentationIdle, "Idle.Systems.TouchSystem"),
-        new(PresentationIdle, "Idle.Systems.PresentPourSystem"),
-        new(PresentationIdle, "Idle.WetPour.Systems.PinSystem"),
-        new(PresentationIdle, "Idle.WetPour.Systems.PourStateSystem"),
-        new(PresentationIdle, "Idle.WetPour.Systems.PresentDrySystem"),
-        new(PresentationIdle, "Idle.WetPour.Systems.UntouchByPourSystem"),
-        new(PresentationIdle, "Idle.Systems.PresentWateringPotFillSystem"),
-        new(PresentationIdle, "Idle.Pots.Systems.UpdatePotPriceLabelSystem"),
-        new(PresentationIdle, "Idle.Plants.Systems.UpdatePlantSepiaByWetness"),
-        new(PresentationIdle, "Idle.Plants.Systems.UpdatePlantTimerLabelSystem"),
+        new(PresentationIdle, "Idle.Systems.PourSystem", At: 1),
+        new(PresentationIdle, "Idle.Systems.CleanSystem", At: 2),
+        new(PresentationIdle, "Idle.Systems.DirtySystem", At: 3),
+        new(PresentationIdle, "Idle.Systems.TouchSystem", At: 4),
+        new(PresentationIdle, "Idle.Systems.PresentPourSystem", At: 5),
+        new(PresentationIdle, "Idle.WetPour.Systems.PinSystem", At: 6),
+        new(PresentationIdle, "Idle.WetPour.Systems.PourStateSystem", At: 7),
+        new(PresentationIdle, "Idle.WetPour.Systems.PresentDrySystem", At: 8),
+        new(PresentationIdle, "Idle.WetPour.Systems.UntouchByPourSystem", At: 9),
+        new(PresentationIdle, "Idle.Systems.PresentWateringPotFillSystem", At: 10),
+        new(PresentationIdle, "Idle.Pots.Systems.UpdatePotPriceLabelSystem", At: 11),
+        new(PresentationIdle, "Idle.Plants.Systems.UpdatePlantSepiaByWetness", At: 12),
+        new(PresentationIdle, "Idle.Plants.Systems.UpdatePlantTimerLabelSystem", At: 13),
 
         new(Initialization, "Tweens.Systems.SineInOutCustomSystem"),
         new(Initialization, "Tweens.Systems.DestroyEntityOnTweenCompleteSystem"),
@@ -157,6 +162,7 @@ public sealed class PlacementTableTests(ITestOutputHelper output)
     [Fact]
     public void Every_built_system_sits_in_its_group_declares_its_constraints_and_runs_in_their_order()
     {
+        using var log = Log.Capture();
         using var game = new HeadlessGame();
         var types = SystemTypes();
         var groups = game.World.Systems.OfType<ComponentSystemGroup>().ToDictionary(g => g.ToString()!);
@@ -212,6 +218,18 @@ public sealed class PlacementTableTests(ITestOutputHelper output)
             var actual = groups[phase].Systems.Select(s => s.ToString()!).Where(present.Contains).ToList();
             if (!actual.SequenceEqual(present)) problems.Add($"{phase} runs {string.Join(", ", actual)}");
         }
+        // A row can keep every constraint and still run early because a neighbour it waits for is missing; such a
+        // row, and whatever waits for it, has its position checked from the day that neighbour is built.
+        var early = WaitingOnUnbuilt(types);
+        foreach (var name in early) output.WriteLine($"position not checked, it waits for a system not built yet: {name}");
+        foreach (var table in Rows.Where(r => r.At is not null).GroupBy(r => r.Group))
+        {
+            var present = table.OrderBy(r => r.At).Select(r => r.System).Where(n => types.ContainsKey(n) && !early.Contains(n)).ToList();
+            if (!groups.TryGetValue(table.Key, out var group)) continue;
+            var actual = group.Systems.Select(s => s.ToString()!).Where(present.Contains).ToList();
+            if (!actual.SequenceEqual(present)) problems.Add($"{table.Key} runs {string.Join(", ", actual)}, not {string.Join(", ", present)}");
+        }
+        problems.AddRange(log.At(LogLevel.Warn).Where(line => line.Contains("] ignored:", StringComparison.Ordinal)));
 
         foreach (var name in missing.Distinct()) output.WriteLine($"not built yet: {name}");
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
@@ -225,6 +243,28 @@ public sealed class PlacementTableTests(ITestOutputHelper output)
             .ToDictionary(SystemName);
 
     static string SystemName(Type type) => type.FullName!.Replace('+', '.');
+
+    // A constraint names a system by its full name or, where unique, its short one.
+    static bool Names(string name, string fullName) => name == fullName || fullName.EndsWith("." + name, StringComparison.Ordinal);
+
+    /// <summary>The built rows that wait, directly or through other rows, for a system that is not built yet.</summary>
+    static HashSet<string> WaitingOnUnbuilt(Dictionary<string, Type> types)
+    {
+        bool Built(string name) => types.Keys.Any(t => Names(name, t));
+        var early = new HashSet<string>();
+        for (var grew = true; grew;)
+        {
+            grew = false;
+            foreach (var row in Rows.Where(r => r.At is not null && types.ContainsKey(r.System) && !early.Contains(r.System)))
+            {
+                var waits = (row.After ?? []).Concat(Rows.Where(r => (r.Before ?? []).Any(n => Names(n, row.System))).Select(r => r.System));
+                if (!waits.Any(w => !Built(w) || early.Any(e => Names(w, e)))) continue;
+                early.Add(row.System);
+                grew = true;
+            }
+        }
+        return early;
+    }
 
     // Either side may state a constraint; both give the same edge.
     static bool Declares(Type system, Type other, bool before) =>

@@ -14,7 +14,6 @@ using Idle.Shops.Components;
 using Idle.Upgrades.Components;
 using Idle.WetPour.Components;
 using Root = Idle.Idle;
-using X3Element = Idle.Components.X3;
 
 namespace Game.Tests.Garden;
 

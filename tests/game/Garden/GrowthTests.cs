@@ -7,7 +7,6 @@ using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Upgrades.Components;
 using Idle.WetPour.Components;
-using Remain = Core.Times.Components.Remain;
 
 namespace Game.Tests.Garden;
 

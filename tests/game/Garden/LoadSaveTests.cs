@@ -41,7 +41,7 @@ public sealed class LoadSaveTests : IDisposable
         Assert.Equal(BootstrapSystem.Seed(folder.Wall), w.One(Query.All<Random>()) is var r ? w.Em.GetComponentData<Random>(r).value : 0);
         Assert.Single(w.All(Query.All<Pot>()));
         Assert.Single(w.All(Query.All<Water>()));
-        Assert.Equal(new Screen { visible = 0, count = 1, prev = 0 }, w.Em.GetComponentData<Screen>(w.One(Query.All<Screen>())));
+        Assert.Equal(new Pages { visible = 0, count = 1, prev = 0 }, w.Em.GetComponentData<Pages>(w.One(Query.All<Pages>())));
         Assert.Empty(w.All(Query.All<LastUpdate>()));
         foreach (var inventory in new EntityQueryDesc[] { Query.All<Coin, Inventory>(), Query.All<Gem, Inventory>(), Query.All<Exp, Inventory>() })
             Assert.True(w.Em.HasComponent<Update>(w.One(inventory)));
@@ -104,7 +104,7 @@ public sealed class LoadSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_save_writes_the_persistent_entities_and_exactly_one_stamp_in_local_time()
+    public void A_save_writes_the_persistent_entities_and_exactly_one_stamp_in_universal_time()
     {
         var w = folder.Start();
         w.Step();
@@ -122,8 +122,8 @@ public sealed class LoadSaveTests : IDisposable
         var stamps = saved.EntityManager.CreateEntityQuery(Query.All<LastUpdate>()).ToComponentDataArray<LastUpdate>();
         var only = Assert.Single(stamps);
         // A stamp still waiting for its catch-up step counts: the time since it is offline time.
-        Assert.Equal(folder.Wall.AddMinutes(-5).ToLocalTime(), only.value);
-        Assert.Equal(DateTimeKind.Local, only.value.Kind);
+        Assert.Equal(folder.Wall.AddMinutes(-5), only.value);
+        Assert.Equal(DateTimeKind.Utc, only.value.Kind);
         Assert.Equal(persistent + 1, saved.EntityManager.EntityCount);
     }
 
@@ -167,6 +167,32 @@ public sealed class LoadSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_stamp_an_older_build_saved_in_local_time_is_read_once_in_its_zone()
+    {
+        var newYork = TimeZoneInfo.CreateCustomTimeZone("test/New York", TimeSpan.FromHours(-5), "New York", "EST");
+        using (var garden = GardenFolder.Initial())
+        {
+            // New York's wall clock twenty minutes ago, marked local, as the older builds wrote it.
+            var wall = folder.Wall.AddMinutes(-20).AddHours(-5);
+            garden.EntityManager.AddComponentData(garden.EntityManager.CreateEntity(), new LastUpdate { value = new DateTime(wall.Ticks, DateTimeKind.Local) });
+            folder.Write(folder.SavePath, garden);
+        }
+        using var log = Log.Capture();
+        var w = folder.Start(more: typeof(StepProbe));
+        w.Bootstrap.LocalZone = newYork;
+        w.Step();
+
+        Assert.Equal([1200f], w.World.GetExistingSystem<StepProbe>()!.Steps);
+        Assert.Equal(["load: the stamp 2025-03-01 06:40:00 is in local time (test/New York); read as 2025-03-01 11:40:00 universal time"],
+            log.At(LogLevel.Info, "load: the stamp"));
+        w.Save.Save();
+        using var saved = new World("saved");
+        using (var file = File.OpenRead(folder.SavePath)) SerializeUtility.DeserializeWorld(saved.EntityManager, file);
+        var stamp = saved.EntityManager.CreateEntityQuery(Query.All<LastUpdate>()).GetSingleton<LastUpdate>().value;
+        Assert.Equal((folder.Wall, DateTimeKind.Utc), (stamp, stamp.Kind));
+    }
+
+    [Fact]
     public void The_load_strips_every_view_link_and_derived_value()
     {
         var garden = GardenFolder.Initial();
@@ -179,6 +205,7 @@ public sealed class LoadSaveTests : IDisposable
         var plant = em.CreateEntity(typeof(Plant), typeof(PlantViewEntity), typeof(BaseViewEntity), typeof(PlantTimerViewEntity), typeof(UpViewEntity),
             typeof(TimeScale), typeof(BaseGrowSpeed), typeof(BaseFarmSpeed), typeof(BaseFarmCoin), typeof(Grow));
         em.AddComponentData(plant, new PotEntity { value = pot });
+        em.AddComponentData(pot, new PlantEntity { value = plant });
         var tank = em.CreateEntityQuery(Query.All<Water>()).GetSingletonEntity();
         em.AddComponentData(tank, new WaterVolume { value = 3 });
         em.AddComponentData(tank, new WaterFillRate { value = 1 });
@@ -191,7 +218,7 @@ public sealed class LoadSaveTests : IDisposable
         var w = folder.Start();
         w.Step();
         var loadedPot = w.One(Query.All<Pot>());
-        Assert.Equal([typeof(DeltaWet), typeof(LayoutOrder), typeof(Pot), typeof(Wet)], Types(w.Em, loadedPot));
+        Assert.Equal([typeof(DeltaWet), typeof(LayoutOrder), typeof(PlantEntity), typeof(Pot), typeof(Wet)], Types(w.Em, loadedPot));
         var loadedPlant = w.One(Query.All<Plant, PotEntity>());
         Assert.Equal([typeof(Grow), typeof(Plant), typeof(PotEntity)], Types(w.Em, loadedPlant));
         Assert.Equal([typeof(Water)], Types(w.Em, w.One(Query.All<Water>())));
@@ -208,8 +235,8 @@ public sealed class LoadSaveTests : IDisposable
     {
         var garden = GardenFolder.Initial();
         var em = garden.EntityManager;
-        var pages = em.CreateEntityQuery(Query.All<Screen>()).GetSingletonEntity();
-        em.SetComponentData(pages, new Screen { visible = 2, count = 3, prev = 0 });
+        var pages = em.CreateEntityQuery(Query.All<Pages>()).GetSingletonEntity();
+        em.SetComponentData(pages, new Pages { visible = 0, count = 1, prev = 3 });
         // the initial world's first order makes way for the two of this case
         foreach (var slot in em.CreateEntityQuery(Query.All<Order>()).ToEntityArray()) em.DestroyEntity(slot);
         var ready = em.CreateEntity(typeof(Order), typeof(Ready), typeof(Plant), typeof(Force));
@@ -224,12 +251,12 @@ public sealed class LoadSaveTests : IDisposable
 
         var w = folder.Start();
         w.Step();
-        var loadedPages = w.One(Query.All<Screen>());
-        Assert.Equal(0, w.Em.GetComponentData<Screen>(loadedPages).prev);
+        var loadedPages = w.One(Query.All<Pages>());
+        Assert.Equal(3, w.Em.GetComponentData<Pages>(loadedPages).prev);
         Assert.False(w.Em.HasComponent<Update>(loadedPages));
         Assert.Empty(w.All(Query.All<Dirty>()));
         w.Step();
-        Assert.Equal(new Screen { visible = 2, count = 3, prev = 2 }, w.Em.GetComponentData<Screen>(loadedPages));
+        Assert.Equal(new Pages { visible = 0, count = 1, prev = 0 }, w.Em.GetComponentData<Pages>(loadedPages));
         Assert.True(w.Em.HasComponent<Update>(loadedPages));
         var readyOrder = w.One(Query.All<Order, Ready>());
         var waitingOrder = w.One(Query.All<Order>().WithNone<Ready>());

@@ -7,7 +7,6 @@ using Idle.Currencies.Components;
 using Idle.Plants.Components;
 using Idle.Pots.Components;
 using Idle.WetPour.Components;
-using Remain = Core.Times.Components.Remain;
 using Root = Idle.Idle;
 using Species = Idle.Scriptables.Type;
 

@@ -10,7 +10,6 @@ using Idle.Views.Components;
 using Tweens.Components;
 using Tweens.Utils;
 using Root = Idle.Idle;
-using Screen = Core.Layouts.Components.Screen;
 using Species = Idle.Scriptables.Type;
 
 namespace Game.Tests.Garden;

@@ -16,7 +16,6 @@ using Idle.Views.Components;
 using Idle.WetPour.Components;
 using Tweens.Components;
 using Tweens.Systems;
-using Remain = Core.Times.Components.Remain;
 using Species = Idle.Scriptables.Type;
 
 namespace Game.Tests.Garden;

@@ -12,8 +12,6 @@ using Idle.Upgrades.Components;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
 using Root = Idle.Idle;
-using Screen = Core.Layouts.Components.Screen;
-using Event = Idle.Anality.Enums.Event;
 
 namespace Game.Tests.Garden;
 
@@ -113,20 +111,20 @@ public sealed class RootHelperTests : IDisposable
     [Fact]
     public void Game_events_carry_frame_and_exactly_one_event_component()
     {
-        Root.GameEvent(Em, Event.tap);
-        Root.GameEvent(Em, Event.plant_x, 4);
+        Root.GameEvent(Em, EventId.tap);
+        Root.GameEvent(Em, EventId.plant_x, 4);
         using (var commands = new EntityCommandBuffer())
         {
             var parallel = commands.AsParallelWriter();
-            Root.GameEvent(parallel.At(0), Event.order_refresh);
-            Root.GameEvent(commands, Event.plant_x, 7);
-            Root.GameEvent(parallel.At(1), Event.plant_x, 9);
-            Root.GameEvent(commands, Event.exp_plant, (X3)120);
-            Root.GameEvent(parallel.At(2), Event.coin_plant, (X3)5);
+            Root.GameEvent(parallel.At(0), EventId.order_refresh);
+            Root.GameEvent(commands, EventId.plant_x, 7);
+            Root.GameEvent(parallel.At(1), EventId.plant_x, 9);
+            Root.GameEvent(commands, EventId.exp_plant, (X3)120);
+            Root.GameEvent(parallel.At(2), EventId.coin_plant, (X3)5);
             commands.Playback(Em);
         }
         Assert.Equal(7, Em.CreateEntityQuery(Query.All<Frame>()).CalculateEntityCount());
-        Assert.Equal([(byte)Event.order_refresh, (byte)Event.tap], Em.CreateEntityQuery(Query.All<Idle.Anality.Components.Event, Frame>()).ToComponentDataArray<Idle.Anality.Components.Event>().Select(e => e.id).Order());
+        Assert.Equal([(byte)EventId.order_refresh, (byte)EventId.tap], Em.CreateEntityQuery(Query.All<Idle.Anality.Components.Event, Frame>()).ToComponentDataArray<Idle.Anality.Components.Event>().Select(e => e.id).Order());
         Assert.Equal([4, 7, 9], Em.CreateEntityQuery(Query.All<EventByte, Frame>()).ToComponentDataArray<EventByte>().Select(e => (int)e.value).Order());
         Assert.Equal([(X3)5, (X3)120], Em.CreateEntityQuery(Query.All<EventX3, Frame>()).ToComponentDataArray<EventX3>().Select(e => e.value).OrderBy(v => v.value0));
         foreach (var e in Em.CreateEntityQuery(Query.All<Frame>()).ToEntityArray())

@@ -21,8 +21,8 @@ public sealed class SaveFilesTests : IDisposable
 
     void Save(string text) => files.Write(stream => stream.Write(Encoding.UTF8.GetBytes(text)));
 
-    static string Read(string path) =>
-        File.ReadAllText(path) is var text && text.StartsWith("garden ", StringComparison.Ordinal) ? text : throw new InvalidDataException("not a garden");
+    static string Read(string path, Stream stream) =>
+        new StreamReader(stream).ReadToEnd() is var text && text.StartsWith("garden ", StringComparison.Ordinal) ? text : throw new InvalidDataException("not a garden");
 
     string Load(out string path) => files.Load(Read, out path);
 
@@ -99,6 +99,30 @@ public sealed class SaveFilesTests : IDisposable
         if (keptAside > 0) Assert.Equal(Path.Combine(files.DataFolder, "save.corrupt-20250330T010203Z"), aside[0]);
         if (keptAside > 1) Assert.Equal(Path.Combine(files.DataFolder, "save.corrupt-20250330T010203Z-1"), aside[1]);
         Assert.Equal(keptAside, log.At(LogLevel.Warn, "load: ").Count(l => l.Contains("kept aside as", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_save_held_by_another_is_waited_for_briefly_and_then_left_alone_with_the_start_stopped()
+    {
+        Save("garden 1");
+        Save("garden 2");
+        files.BusyWait = TimeSpan.FromMilliseconds(300);
+        using (new FileStream(files.SavePath, FileMode.Open, FileAccess.Read, FileShare.None))
+        {
+            var error = Assert.Throws<IOException>(() => Load(out _));
+            Assert.StartsWith($"load: {files.SavePath} cannot be read (", error.Message);
+            Assert.EndsWith("it is left as it is and the game stops: start it again once nothing else holds the file", error.Message);
+        }
+        Assert.Empty(Corrupt());
+        Assert.Equal("garden 2", File.ReadAllText(files.SavePath));
+        Assert.Equal("garden 1", File.ReadAllText(files.BackupPath));
+
+        // Let go within the wait, the save loads as if it had never been held.
+        files.BusyWait = TimeSpan.FromSeconds(10);
+        var held = new FileStream(files.SavePath, FileMode.Open, FileAccess.Read, FileShare.None);
+        using var release = new Timer(_ => held.Dispose(), null, 200, Timeout.Infinite);
+        Assert.Equal("garden 2", Load(out var path));
+        Assert.Equal(files.SavePath, path);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class SceneDataTests
     }
 
     [Fact]
-    public void A_broken_data_file_stops_the_conversion_naming_the_scene_object_and_the_field()
+    public void A_broken_data_file_stops_the_start_with_the_files_own_line()
     {
         var scene = """
             { "objects": [ { "name": "Settings", "parts": [ { "type": "Idle.Authorings.SettingsAuthoring", "fields": { "file": "data/settings.json" } } ] } ] }
@@ -37,10 +37,9 @@ public sealed class SceneDataTests
         Directory.CreateDirectory(game.Folders.AssetPath("data"));
         File.WriteAllText(game.Folders.AssetPath("data/settings.json"), """{ "potPrices": [] }""");
         using var log = Log.Capture();
-        game.Step();
-        var line = Assert.Single(log.At(Ecs.LogLevel.Error), l => l.Contains("Idle.Authorings.SettingsAuthoring"));
-        Assert.Contains("object \"Settings\"", line);
-        Assert.Contains("settings.json: settings: offlineMetrics: is missing", line);
+        var stop = Assert.Throws<Idle.Systems.LoadFailedException>(() => game.Step());
+        Assert.Equal($"design data: {game.Folders.AssetPath("data/settings.json")}: settings: offlineMetrics: is missing; the game cannot start", stop.Message);
+        Assert.Empty(log.At(Ecs.LogLevel.Error));
         Assert.Equal(0, game.Em.CreateEntityQuery(Query.All<OfflineMetrics>()).CalculateEntityCount());
     }
 

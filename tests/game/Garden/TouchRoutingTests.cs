@@ -15,7 +15,6 @@ using Idle.Scriptables;
 using Idle.Shops.Components;
 using Idle.UIs.Components;
 using Idle.Views.Components;
-using Duration = Core.Times.Components.Time;
 using Routing = Idle.Systems.TouchSystem;
 
 namespace Game.Tests.Garden;

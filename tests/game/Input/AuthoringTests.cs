@@ -6,7 +6,6 @@ using Core.Times.Components;
 using Core.Touchs.Components;
 using Ecs;
 using Platform.Scenes;
-using Duration = Core.Times.Components.Time;
 
 namespace Game.Tests.Input;
 

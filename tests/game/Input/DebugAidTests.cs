@@ -2,6 +2,8 @@ using Core.Components;
 using Core.Touchs.Systems;
 using Core.Unplugged;
 using Ecs;
+using Game.Tests.Core;
+using Idle;
 using static Game.Tests.Input.Finger;
 
 namespace Game.Tests.Input;
@@ -16,6 +18,18 @@ public sealed class DebugAidTests
         Assert.DoesNotContain(typeof(DebugPostTouchSystem), automatic);
         Assert.DoesNotContain(typeof(TouchContextMenuSystem), automatic);
         Assert.Contains(typeof(TouchSystem), automatic);
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Debug, true)]
+    [InlineData(LogLevel.Info, false)]
+    [InlineData(LogLevel.Warn, false)]
+    public void The_game_adds_them_at_debug_level_only(LogLevel level, bool added)
+    {
+        using var game = new HeadlessGame([.. GameHost.DebugSystems(level)]);
+        Assert.Equal(added, game.World.GetExistingSystem<DebugTouchSystem>() is not null);
+        Assert.Equal(added, game.World.GetExistingSystem<DebugPostTouchSystem>() is not null);
+        Assert.Null(game.World.GetExistingSystem<TouchContextMenuSystem>());
     }
 
     [Fact]

@@ -2,8 +2,8 @@ using Core.Components;
 using Core.Touchs.Components;
 using Core.Touchs.Systems;
 using Ecs;
+using Platform.Input;
 using static Game.Tests.Input.Finger;
-using Duration = Core.Times.Components.Time;
 
 namespace Game.Tests.Input;
 
@@ -52,7 +52,7 @@ public sealed class GestureTests
 
         w.Frame(Move(0, 0.5f, 0f));
         Assert.True(w.Has<Untouchable>(box));
-        Assert.Equal((byte)1, w.TouchOf(box).phase);
+        Assert.Equal(TouchPhase.Moved, w.TouchOf(box).Phase);
         Assert.False(w.Has<Touched>(box));
     }
 

@@ -8,7 +8,6 @@ using Idle.Levels.Components;
 using Idle.Orders.Components;
 using Idle.Orders.UIs;
 using Idle.Plants.Components;
-using EventId = Idle.Anality.Enums.Event;
 using OrderTime = global::Core.Times.Components.Time;
 using Species = Idle.Scriptables.Type;
 

@@ -5,10 +5,8 @@ using Ecs.Transforms;
 using Game.Tests.Fixtures;
 using Idle.Dots.Systems;
 using Idle.Views.Components;
-using PagesSingleton = Idle.Dots.Components.Screen;
-using PageWidth = Core.Layouts.Components.Screen;
 
-namespace Game.Tests.Pages;
+namespace Game.Tests.Paging;
 
 public sealed class AdjustLayoutOrderTests
 {
@@ -20,8 +18,8 @@ public sealed class AdjustLayoutOrderTests
 
         public void Singletons(int visible, float width = 7.2f)
         {
-            Em.SetComponentData(Em.CreateEntity(typeof(PagesSingleton)), new PagesSingleton { visible = visible, count = visible + 1, prev = visible });
-            Em.SetComponentData(Em.CreateEntity(typeof(PageWidth)), new PageWidth { width = width });
+            Em.SetComponentData(Em.CreateEntity(typeof(Pages)), new Pages { visible = visible, count = visible + 1, prev = visible });
+            Em.SetComponentData(Em.CreateEntity(typeof(Screen)), new Screen { width = width });
         }
 
         public Entity Laid(int order, Vector3? offset = null, bool adjust = true)

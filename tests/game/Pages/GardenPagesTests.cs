@@ -8,9 +8,8 @@ using Idle.Dots.Components;
 using Idle.Plants.Components;
 using Idle.Pots.Components;
 using Idle.Views.Components;
-using PagesSingleton = Idle.Dots.Components.Screen;
 
-namespace Game.Tests.Pages;
+namespace Game.Tests.Paging;
 
 /// <summary>The shipped scene's pages with a garden of many pots.</summary>
 [Collection(DefaultWorldCollection.Name)]
@@ -34,8 +33,8 @@ public sealed class GardenPagesTests
             em.AddComponent<PlantHere>(pot);
             em.AddComponentData(pot, new Id { value = 1 });
         }
-        var pages = em.CreateEntityQuery(Query.All<PagesSingleton>()).GetSingletonEntity();
-        em.SetComponentData(pages, new PagesSingleton { visible = 0, count = 10, prev = 0 });
+        var pages = em.CreateEntityQuery(Query.All<Pages>()).GetSingletonEntity();
+        em.SetComponentData(pages, new Pages { visible = 0, count = 10, prev = 0 });
         em.AddComponent<Update>(pages);
         game.Step(60);
 
@@ -44,7 +43,7 @@ public sealed class GardenPagesTests
         Assert.Equal(6, Shown(em, sprites).Length);
         Assert.All(Shown(em, sprites), x => Assert.InRange(x, -3.6f, 3.6f));
 
-        em.SetComponentData(pages, new PagesSingleton { visible = 3, count = 10, prev = 0 });
+        em.SetComponentData(pages, new Pages { visible = 3, count = 10, prev = 0 });
         em.AddComponent<Update>(pages);
         game.Step(2);
         // While the pages slide everything animates.

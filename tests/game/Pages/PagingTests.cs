@@ -10,10 +10,8 @@ using Idle.Views.Components;
 using Tweens.Components;
 using Tweens.Systems;
 using Tweens.Utils;
-using PagesSingleton = Idle.Dots.Components.Screen;
-using PageWidth = Core.Layouts.Components.Screen;
 
-namespace Game.Tests.Pages;
+namespace Game.Tests.Paging;
 
 public sealed class PagingTests : IDisposable
 {
@@ -23,16 +21,16 @@ public sealed class PagingTests : IDisposable
 
     public PagingTests()
     {
-        pages = Em.CreateEntity(typeof(PagesSingleton));
-        Em.SetComponentData(Em.CreateEntity(typeof(PageWidth)), new PageWidth { width = 7.2f });
-        SetPages(new PagesSingleton { visible = 0, count = 3, prev = 0 }, update: false);
+        pages = Em.CreateEntity(typeof(Pages));
+        Em.SetComponentData(Em.CreateEntity(typeof(Screen)), new Screen { width = 7.2f });
+        SetPages(new Pages { visible = 0, count = 3, prev = 0 }, update: false);
     }
 
     public void Dispose() => world.Dispose();
 
     EntityManager Em => world.Em;
 
-    void SetPages(PagesSingleton value, bool update = true)
+    void SetPages(Pages value, bool update = true)
     {
         Em.SetComponentData(pages, value);
         if (update) Em.AddComponent<Update>(pages);
@@ -57,7 +55,7 @@ public sealed class PagingTests : IDisposable
         var gem = Laid(0, new Vector3(-2.25f, 2.7f, 0f), offset: new Vector3(0.05f, 0.3f, 0f));
         // Half-way through an earlier slide.
         var sliding = Laid(4, new Vector3(-3.6f, -0.6f, 0f));
-        SetPages(new PagesSingleton { visible = 2, count = 3, prev = 0 });
+        SetPages(new Pages { visible = 2, count = 3, prev = 0 });
         world.Step();
 
         Assert.False(Em.HasComponent<Update>(pages));
@@ -87,12 +85,12 @@ public sealed class PagingTests : IDisposable
     [MemberData(nameof(Ghosts))]
     public void A_ghost_pot_placed_past_the_last_page_opens_a_page_and_moves_the_view_onto_it(int slot, int count, int visible, int v, int c, int p)
     {
-        SetPages(new PagesSingleton { visible = visible, count = count, prev = visible }, update: false);
+        SetPages(new Pages { visible = visible, count = count, prev = visible }, update: false);
         var ghost = Em.CreateEntity(typeof(GhostPotView), typeof(Update));
         Em.AddComponentData(ghost, new LayoutOrder { value = slot });
         world.Step();
 
-        Assert.Equal(new PagesSingleton { visible = v, count = c, prev = p }, Em.GetComponentData<PagesSingleton>(pages));
+        Assert.Equal(new Pages { visible = v, count = c, prev = p }, Em.GetComponentData<Pages>(pages));
         var opened = c != count;
         // The new page's Update is served in the next frame's initialization.
         Assert.Equal(opened, Em.HasComponent<Update>(pages));
@@ -130,7 +128,7 @@ public sealed class PagingTests : IDisposable
         world.Step(2);
         Assert.Equal((false, true), (Em.HasComponent<Invisible>(left), Em.HasComponent<Invisible>(right)));
 
-        SetPages(new PagesSingleton { visible = 1, count = 3, prev = 0 });
+        SetPages(new Pages { visible = 1, count = 3, prev = 0 });
         world.Step();
         world.Step();
         Assert.Equal((false, false), (Em.HasComponent<Invisible>(left), Em.HasComponent<Invisible>(right)));

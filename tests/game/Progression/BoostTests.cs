@@ -11,8 +11,6 @@ using Idle.Pots.Components;
 using Idle.Upgrades.Components;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
-using EventId = Idle.Anality.Enums.Event;
-using Remain = global::Core.Times.Components.Remain;
 using Species = Idle.Scriptables.Type;
 using BoostTime = global::Core.Times.Components.Time;
 
@@ -131,7 +129,7 @@ public sealed class BoostTests
         Assert.InRange(before - t.W.Get<Remain>(boost).value, 0f, t.W.World.MaximumDeltaTime + 1e-4f);
     }
 
-    /// <summary>A rate boost system and a pot; boosts of a rate in coins a second, stepped at <paramref name="dt"/>.</summary>
+    /// <summary>A rate boost system and a pot; boosts of a rate in coins a second, stepped at a fixed frame time.</summary>
     sealed class Rates : IDisposable
     {
         public readonly GardenWorld W = new(typeof(RateCoinToPotSystem));

@@ -11,7 +11,6 @@ using Idle.Pots.Components;
 using Idle.Upgrades.Components;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
-using EventId = Idle.Anality.Enums.Event;
 using Species = Idle.Scriptables.Type;
 
 namespace Game.Tests.Progression;

@@ -10,7 +10,6 @@ using Idle.Farms.Components;
 using Idle.Farms.Systems;
 using Idle.Plants.Components;
 using Idle.Views.Components;
-using EventId = Idle.Anality.Enums.Event;
 using Random = Idle.Components.Random;
 using Species = Idle.Scriptables.Type;
 

@@ -11,7 +11,6 @@ using Idle.Orders.Systems;
 using Idle.Plants.Components;
 using Idle.Pots.Components;
 using Idle.Shops.Components;
-using EventId = Idle.Anality.Enums.Event;
 using Random = Idle.Components.Random;
 using Root = Idle.Idle;
 using Species = Idle.Scriptables.Type;
@@ -23,7 +22,7 @@ namespace Game.Tests.Progression;
 
 public sealed class OrderTests
 {
-    /// <summary>The order systems over the shipped tables, with <paramref name="pots"/> pots and a seeded generator.</summary>
+    /// <summary>The order systems over the shipped tables, with the given pots and a seeded generator.</summary>
     sealed class Orders : IDisposable
     {
         public readonly GardenWorld W;
@@ -136,35 +135,35 @@ public sealed class OrderTests
     {
         var seen = new HashSet<string>();
         for (uint seed = 1; seed <= 60; seed++)
-        foreach (var (tier, pots, level) in new[] { (0, 1, 0), (0, 3, 2), (0, 6, 3), (1, 9, 5), (2, 12, 9) })
-        {
-            using var o = new Orders(pots, seed);
-            o.W.Em.SetComponentData(o.W.Wallet, new Level { value = level });
-            var slot = o.Slot(tier);
-            o.W.Step();
-            if (!o.W.Has<Plant>(slot)) continue;
+            foreach (var (tier, pots, level) in new[] { (0, 1, 0), (0, 3, 2), (0, 6, 3), (1, 9, 5), (2, 12, 9) })
+            {
+                using var o = new Orders(pots, seed);
+                o.W.Em.SetComponentData(o.W.Wallet, new Level { value = level });
+                var slot = o.Slot(tier);
+                o.W.Step();
+                if (!o.W.Has<Plant>(slot)) continue;
 
-            var demand = o.Demand(slot);
-            var difficulty = o.W.Ints(o.W.Single(Query.All<Difficulty, Int>()));
-            var unlock = o.W.Ints(o.W.Single(Query.All<Level, Int>().WithNone<Inventory>()));
-            var sum = demand.Select((n, i) => n * difficulty[i]).Sum();
-            var hi = o.Tier(tier).value;
-            var lo = tier > 0 ? o.Tier(tier - 1).value : 0f;
-            var kinds = demand.Count(n => n > 0);
-            Assert.Equal(0, demand[0]);
-            Assert.InRange(sum, lo + 1e-3f, hi);
-            Assert.InRange(kinds, Math.Min(tier > 0 ? 3 : 2, pots), Math.Min(pots, Root.ORDER_TYPE_MAX_COUNT));
-            Assert.All(demand, n => Assert.InRange(n, 0, Root.ORDER_PLANT_MAX_COUNT));
-            Assert.True(demand.Sum() <= pots);
-            Assert.All(demand.Select((n, i) => (n, i)).Where(d => d.n > 0), d => Assert.True(unlock[d.i] <= level));
-            if (tier == 0 && pots >= 3) Assert.True(demand.Where(n => n > 0).Min() >= 1);
-            Assert.Equal(o.Tier(tier).coin * sum, o.W.Get<Coin>(slot).value);
-            Assert.Equal(o.Tier(tier).exp * sum, o.W.Get<Exp>(slot).value);
-            Assert.InRange(o.W.Get<OrderTime>(slot).value, o.Tier(tier).time - 0.1f, o.Tier(tier).time);
-            Assert.True(!o.W.Has<Gem>(slot) || o.W.Get<Gem>(slot).value == 1);
-            Assert.True(o.W.Has<Dirty>(slot) && o.W.Has<Update>(slot));
-            seen.Add($"{tier}:{string.Join(",", demand)}");
-        }
+                var demand = o.Demand(slot);
+                var difficulty = o.W.Ints(o.W.Single(Query.All<Difficulty, Int>()));
+                var unlock = o.W.Ints(o.W.Single(Query.All<Level, Int>().WithNone<Inventory>()));
+                var sum = demand.Select((n, i) => n * difficulty[i]).Sum();
+                var hi = o.Tier(tier).value;
+                var lo = tier > 0 ? o.Tier(tier - 1).value : 0f;
+                var kinds = demand.Count(n => n > 0);
+                Assert.Equal(0, demand[0]);
+                Assert.InRange(sum, lo + 1e-3f, hi);
+                Assert.InRange(kinds, Math.Min(tier > 0 ? 3 : 2, pots), Math.Min(pots, Root.ORDER_TYPE_MAX_COUNT));
+                Assert.All(demand, n => Assert.InRange(n, 0, Root.ORDER_PLANT_MAX_COUNT));
+                Assert.True(demand.Sum() <= pots);
+                Assert.All(demand.Select((n, i) => (n, i)).Where(d => d.n > 0), d => Assert.True(unlock[d.i] <= level));
+                if (tier == 0 && pots >= 3) Assert.True(demand.Where(n => n > 0).Min() >= 1);
+                Assert.Equal(o.Tier(tier).coin * sum, o.W.Get<Coin>(slot).value);
+                Assert.Equal(o.Tier(tier).exp * sum, o.W.Get<Exp>(slot).value);
+                Assert.InRange(o.W.Get<OrderTime>(slot).value, o.Tier(tier).time - 0.1f, o.Tier(tier).time);
+                Assert.True(!o.W.Has<Gem>(slot) || o.W.Get<Gem>(slot).value == 1);
+                Assert.True(o.W.Has<Dirty>(slot) && o.W.Has<Update>(slot));
+                seen.Add($"{tier}:{string.Join(",", demand)}");
+            }
         Assert.True(seen.Count > 20, $"only {seen.Count} different demands");
     }
 

@@ -1,7 +1,6 @@
 using Ecs;
 using Idle.Anality.Components;
 using Idle.Anality.Systems;
-using EventId = Idle.Anality.Enums.Event;
 
 namespace Game.Tests.Services;
 

@@ -91,7 +91,7 @@ public sealed class CatchUpTests
     }
 
     [Fact]
-    public void A_pause_leaves_an_event_and_a_local_stamp_a_resume_only_an_event_and_events_last_one_frame()
+    public void A_pause_leaves_an_event_and_a_universal_stamp_a_resume_only_an_event_and_events_last_one_frame()
     {
         using var w = World();
         w.Frame();
@@ -105,7 +105,7 @@ public sealed class CatchUpTests
         w.App.OnApplicationPause(true);
         Assert.Equal((2, 1), (w.Count<ApplicationPause>(), w.Count<LastUpdate>()));
         var stamp = w.Em.CreateEntityQuery(Query.All<LastUpdate>()).GetSingleton<LastUpdate>().value;
-        Assert.Equal((pausedAt, DateTimeKind.Local), (stamp, stamp.Kind));
+        Assert.Equal((pausedAt.ToUniversalTime(), DateTimeKind.Utc), (stamp, stamp.Kind));
         Assert.Equal(2, w.Em.CreateEntityQuery(Query.All<ApplicationPause, Frame>()).CalculateEntityCount());
         w.Frame(2);
         Assert.Equal((0, 0), (w.Count<ApplicationPause>(), w.Count<LastUpdate>()));

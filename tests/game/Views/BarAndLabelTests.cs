@@ -14,7 +14,6 @@ using Idle.WetPour.Components;
 using Platform.Rendering;
 using Platform.Scenes;
 using Species = Idle.Scriptables.Type;
-using HoldTime = Core.Times.Components.Time;
 
 namespace Game.Tests.Views;
 
@@ -122,7 +121,7 @@ public sealed class BarAndLabelTests
 
         using var w = World(typeof(UpdateRadialBarSystem));
         var baseView = w.Em.CreateEntity(typeof(BaseView));
-        w.Em.AddComponentData(baseView, new HoldTime { value = time });
+        w.Em.AddComponentData(baseView, new Duration { value = time });
         w.Em.AddComponentData(baseView, new TouchTime { value = held });
         var bar = w.Rendered(w.Em.CreateEntity(typeof(RadialBar), typeof(Update)));
         w.Em.AddComponentData(bar, new Delay { value = delay });

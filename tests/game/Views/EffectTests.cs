@@ -13,7 +13,6 @@ using Idle.Upgrades.Components;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
 using Platform.Particles;
-using Remain = global::Core.Times.Components.Remain;
 
 namespace Game.Tests.Views;
 

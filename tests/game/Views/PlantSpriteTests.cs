@@ -10,7 +10,6 @@ using Idle.Pots.Components;
 using Idle.Views.Components;
 using Platform.Rendering;
 using Tweens.Components;
-using Remain = Core.Times.Components.Remain;
 
 namespace Game.Tests.Views;
 

@@ -9,7 +9,6 @@ using Idle.Pots.Components;
 using Idle.Views.Components;
 using Platform.Rendering;
 using Tweens.Components;
-using Screen = Core.Layouts.Components.Screen;
 using Species = Idle.Scriptables.Type;
 using Type = System.Type;
 

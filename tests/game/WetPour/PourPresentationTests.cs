@@ -11,6 +11,7 @@ using Idle.Systems;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
 using Idle.WetPour.Systems;
+using Platform.Input;
 using Platform.Particles;
 using Tweens.Components;
 using Tweens.Utils;
@@ -54,7 +55,7 @@ public sealed class PourPresentationTests : IDisposable
 
     void StartDrag(Vector2 finger)
     {
-        world.Em.AddComponentData(pot, new Touch { position = finger, phase = 1 });
+        world.Em.AddComponentData(pot, new Touch { position = finger, phase = (byte)TouchPhase.Moved });
         world.Em.AddComponent<Drag>(pot);
     }
 

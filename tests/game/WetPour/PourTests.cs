@@ -201,6 +201,23 @@ public sealed class PourTests
     }
 
     [Fact]
+    public void A_pour_from_a_full_tank_takes_the_full_mark_off_once_and_asks_for_no_removal_of_what_is_gone()
+    {
+        using var w = new WaterWorld();
+        w.PourCircle(Vector2.Zero, 0.5f);
+        var tank = w.Tank(3f, 3f);
+        w.Frame();
+        Assert.True(w.Has<Full>(tank));
+        var wateringPot = w.WateringPot(0.6f, 0.3f);
+        w.Em.AddComponent<Drag>(wateringPot);
+        using var log = Log.Capture();
+        w.Frame(frames: 30);
+        Assert.False(w.Has<Full>(tank));
+        Assert.InRange(w.Get<TankWater>(tank).value, 0f, 2.99f);
+        Assert.Empty(log.All("Command buffer:"));
+    }
+
+    [Fact]
     public void The_pour_is_settled_before_the_tank_drains_and_the_pots_take_it_and_the_cap_comes_first()
     {
         using var w = new WaterWorld();

@@ -5,7 +5,7 @@ using Idle.Plants.Components;
 using Idle.Pots.Components;
 using Idle.WetPour.Components;
 using Idle.WetPour.Systems;
-using IdleHelpers = Idle.Idle;
+using Root = Idle.Idle;
 using TankWater = Idle.WetPour.Components.Water;
 
 namespace Game.Tests.WetPour;
@@ -34,7 +34,7 @@ public sealed class WetnessTests
 
         var t = step * timeScale;
         Assert.Equal(Math.Max(0, wet - rate * t), w.Get<Wet>(pot).value);
-        Assert.Equal(IdleHelpers.ComputeDelta(new WetUpdate { value = rate }, new Wet { value = wet }, t), w.Get<DeltaWet>(pot).value);
+        Assert.Equal(Root.ComputeDelta(new WetUpdate { value = rate }, new Wet { value = wet }, t), w.Get<DeltaWet>(pot).value);
         Assert.Equal(endWet, w.Get<Wet>(pot).value, 1e-6);
         Assert.Equal(about, w.Get<DeltaWet>(pot).value, 1e-3);
         Assert.False(w.Has<Dry>(pot));
@@ -54,7 +54,7 @@ public sealed class WetnessTests
 
         // The first frame's half second dried 0.01 and poured 0.015; the second dried over 20 s and poured 0.3 over 10 s.
         var afterFirst = Math.Min(1, Math.Max(0, 0.5 - 0.01f * 1f) + 0.03f * 0.5f);
-        Assert.Equal(IdleHelpers.ComputeDelta(new WetUpdate { value = 0.01f }, new Wet { value = afterFirst }, 20f), w.Get<DeltaWet>(watered).value);
+        Assert.Equal(Root.ComputeDelta(new WetUpdate { value = 0.01f }, new Wet { value = afterFirst }, 20f), w.Get<DeltaWet>(watered).value);
         Assert.Equal(Math.Max(0, afterFirst - 0.01f * 20f), w.Get<Wet>(watered).value);
         Assert.False(w.Has<Pour>(watered));
         Assert.Equal(1.0, w.Get<Wet>(brimming).value);
@@ -171,7 +171,7 @@ public sealed class WetnessTests
 
         var offlineRate = 0.0001f * factor;
         var expectedDelta = factor > 0
-            ? IdleHelpers.ComputeDelta(new WetUpdate { value = offlineRate }, new Wet { value = 1.0 }, step)
+            ? Root.ComputeDelta(new WetUpdate { value = offlineRate }, new Wet { value = 1.0 }, step)
             : WetSystem.StillDelta(new Wet { value = 1.0 }, step);
         Assert.Equal(Math.Max(0, 1.0 - offlineRate * step), w.Get<Wet>(pot).value);
         Assert.Equal(expectedDelta, w.Get<DeltaWet>(pot).value);

@@ -122,6 +122,9 @@ public sealed class Audio : SceneComponent
         source.Play();
     }
 
+    /// <summary>The clip's name for the log, or the bare sound id when the table has no clip for it.</summary>
+    public string NameOf(byte id) => id < clips.Length && clips[id] is { } clip ? clip.Name : $"sound {id}";
+
     AudioClip? ClipOf(byte id)
     {
         if (id < clips.Length && clips[id] is { } clip) return clip;

@@ -9,7 +9,6 @@ using Idle.Pots.Components;
 using Idle.Scripts.Components;
 using Platform.Storage;
 using Platform.Window;
-using EventId = Idle.Anality.Enums.Event;
 
 namespace Idle.Playback;
 

@@ -9,7 +9,6 @@ using Idle.Plants.Components;
 using Idle.Scriptables;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
-using Pages = Idle.Dots.Components.Screen;
 
 namespace Idle;
 
@@ -66,7 +65,7 @@ public static class Idle
         return view;
     }
 
-    /// <summary>As <see cref="MakeView{TWriter}"/>, and takes the request <typeparamref name="T"/> off <paramref name="source"/>.</summary>
+    /// <summary>As <see cref="MakeView{TWriter}(Entity, LayoutOrder, Screen, TWriter)"/>, and takes the request <typeparamref name="T"/> off <paramref name="source"/>.</summary>
     public static Entity MakeView<T>(Entity template, Entity source, LayoutOrder layoutOrder, Screen screen, EntityCommandBuffer.KeyedWriter writer)
     {
         var view = MakeView(template, layoutOrder, screen, writer);
@@ -190,6 +189,8 @@ public static class Idle
         if (mature.HasComponent(plant)) return new(1f, 1f, 0f);
         var state = states.TryGetComponent(plant, out var s) ? s.value : 2;
         var i = 2 * ids[plant].value;
+        // A species outside the scale table shows at full size instead of stopping every plant's refresh.
+        if (i < 0 || i + 1 >= origins.Length) return new(1f, 1f, 0f);
         var (from, to) = state switch
         {
             0 => (0.2f, origins[i].value),

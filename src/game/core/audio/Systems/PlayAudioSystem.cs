@@ -7,7 +7,8 @@ namespace Core.Audios.Systems;
 
 /// <summary>
 /// Hands the frame's sound requests to the scene's sound player: every play first, then every stop; a
-/// request that asks for both is a stop. The requests are left for the one-frame clean-up.
+/// request that asks for both is a stop. Each request served is a debug line, so a run without a sound device
+/// still shows what would have played. The requests are left for the one-frame clean-up.
 /// </summary>
 [UpdateInGroup(typeof(CorePresentationSystemGroup))]
 public sealed class PlayAudioSystem : SystemBase
@@ -34,10 +35,19 @@ public sealed class PlayAudioSystem : SystemBase
             reportedNoPlayer = true;
             return;
         }
+        var report = Log.Writes(LogLevel.Debug);
         foreach (var entity in plays.ToEntityArray())
-            audio.Play(GetComponent<Clip>(entity).id, HasComponent<Loop>(entity));
+        {
+            var (id, loop) = (GetComponent<Clip>(entity).id, HasComponent<Loop>(entity));
+            if (report) Log.Debug($"audio: play {audio.NameOf(id)}{(loop ? ", looping" : "")}");
+            audio.Play(id, loop);
+        }
         foreach (var entity in stops.ToEntityArray())
-            audio.Stop(GetComponent<Clip>(entity).id);
+        {
+            var id = GetComponent<Clip>(entity).id;
+            if (report) Log.Debug($"audio: stop {audio.NameOf(id)}");
+            audio.Stop(id);
+        }
     }
 
     Audio? FindPlayer() => RunningScene.Of(World)?.FindPart<Audio>(includeInactive: true);

@@ -17,7 +17,7 @@ public sealed class DebugPostTouchSystem : SystemBase
         foreach (var entity in holding.ToEntityArray())
         {
             var touch = EntityManager.GetComponentData<Touch>(entity);
-            Log.Debug($"{touch.fingerId}@{(TouchPhase)touch.phase}->[{entity.Index}:{entity.Version}]");
+            Log.Debug($"{touch.fingerId}@{touch.Phase}->[{entity.Index}:{entity.Version}]");
         }
     }
 }

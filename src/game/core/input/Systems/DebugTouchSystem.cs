@@ -15,6 +15,6 @@ public sealed class DebugTouchSystem : SystemBase
     protected override void OnUpdate()
     {
         foreach (var touch in events.ToComponentDataArray<Touch>())
-            Log.Debug($">>> {touch.fingerId}@{(TouchPhase)touch.phase}");
+            Log.Debug($">>> {touch.fingerId}@{touch.Phase}");
     }
 }

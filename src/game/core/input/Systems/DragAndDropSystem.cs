@@ -3,6 +3,7 @@ using Core.Systems;
 using Core.Touchs.Components;
 using Ecs;
 using Ecs.Transforms;
+using Platform.Input;
 
 namespace Core.Touchs.Systems;
 
@@ -39,7 +40,7 @@ public sealed class DragAndDropSystem : SystemBase
     {
         public void Execute(Entity entity, int index, ref Touch touch, ref TouchBegin down, ref Threshold threshold)
         {
-            if (touch.phase > 2 || (touch.position - down.value.position).LengthSquared() < threshold.value) return;
+            if (touch.Phase > TouchPhase.Stationary || (touch.position - down.value.position).LengthSquared() < threshold.value) return;
             end.AddComponent<Drag>(index, entity);
         }
     }
@@ -48,13 +49,13 @@ public sealed class DragAndDropSystem : SystemBase
     {
         public void Execute(Entity entity, int index, ref Translation translation, ref Touch touch)
         {
-            switch (touch.phase)
+            switch (touch.Phase)
             {
-                case 1:
+                case TouchPhase.Moved:
                     var moved = translation.Value + new Vector3(touch.deltaPosition, 0f);
                     end.SetComponent(index, entity, new Translation { Value = moved });
                     break;
-                case 2:
+                case TouchPhase.Stationary:
                     break;
                 default:
                     // Began means the touch that dragged it ended unseen and a new one reached it.

@@ -2,7 +2,7 @@ using Core.Components;
 using Core.Systems;
 using Core.Touchs.Components;
 using Ecs;
-using Duration = Core.Times.Components.Time;
+using Platform.Input;
 
 namespace Core.Touchs.Systems;
 
@@ -34,7 +34,7 @@ public sealed class LongTouchSystem : SystemBase
     {
         public void Execute(Entity entity, int index, ref Touch touch)
         {
-            if (touch.phase == 0) commands.AddComponent(index, entity, new TouchTime());
+            if (touch.Phase == TouchPhase.Began) commands.AddComponent(index, entity, new TouchTime());
         }
     }
 
@@ -42,7 +42,7 @@ public sealed class LongTouchSystem : SystemBase
     {
         public void Execute(Entity entity, int index, ref TouchTime time, ref Touch touch, ref Duration duration, ref TouchBegin begin, ref Threshold threshold)
         {
-            if (touch.phase <= 2 && SquaredTravel(touch, begin) <= threshold.value)
+            if (touch.Phase <= TouchPhase.Stationary && SquaredTravel(touch, begin) <= threshold.value)
             {
                 time.value += dt;
                 if (time.value < duration.value) return;

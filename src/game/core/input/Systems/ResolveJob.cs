@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core.Touchs.Components;
 using Ecs;
+using Platform.Input;
 
 // "Touchs" is kept as authored: a system's full name decides its place in its group.
 namespace Core.Touchs.Systems;
@@ -46,15 +47,15 @@ internal readonly struct ResolveJob(
             {
                 if (e.fingerId == held.fingerId) commands.AddOrSetComponent(sortKey, entity, e);
             }
-            else if (e.phase <= 2)
+            else if (e.Phase <= TouchPhase.Stationary)
             {
                 commands.AddOrSetComponent(sortKey, entity, e);
-                if (e.phase == 0) commands.AddOrSetComponent(sortKey, entity, new TouchBegin { value = e });
+                if (e.Phase == TouchPhase.Began) commands.AddOrSetComponent(sortKey, entity, new TouchBegin { value = e });
             }
         }
     }
 
-    static bool IsOver(Touch touch) => touch.phase is 3 or 4;
+    static bool IsOver(Touch touch) => touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
 
     bool HasEventOf(byte fingerId)
     {

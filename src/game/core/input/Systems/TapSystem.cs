@@ -1,6 +1,7 @@
 using Core.Systems;
 using Core.Touchs.Components;
 using Ecs;
+using Platform.Input;
 
 namespace Core.Touchs.Systems;
 
@@ -25,7 +26,7 @@ public sealed class TapSystem : SystemBase
     {
         public void Execute(Entity entity, int index, ref Touch touch)
         {
-            if (touch.phase == 3) commands.AddComponent<Tap>(index, entity);
+            if (touch.Phase == TouchPhase.Ended) commands.AddComponent<Tap>(index, entity);
         }
     }
 }

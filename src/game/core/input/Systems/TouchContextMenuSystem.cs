@@ -2,6 +2,7 @@ using Core.Components;
 using Core.Systems;
 using Core.Touchs.Components;
 using Ecs;
+using Platform.Input;
 
 namespace Core.Unplugged;
 
@@ -24,8 +25,8 @@ public sealed class TouchContextMenuSystem : SystemBase
         bool away = false;
         foreach (var e in events)
         {
-            if (e.phase != 0) continue;
-            away = !Array.Exists(held, t => t.phase == 0 && t.fingerId == e.fingerId);
+            if (e.Phase != TouchPhase.Began) continue;
+            away = !Array.Exists(held, t => t.Phase == TouchPhase.Began && t.fingerId == e.fingerId);
         }
         if (away) CommandsAt<BeginInitializationEntityCommandBufferSystem>().AddComponent<Destroy>(contextMenuQuery);
     }

@@ -1,6 +1,7 @@
 using Core.Systems;
 using Core.Touchs.Components;
 using Ecs;
+using Platform.Input;
 
 namespace Core.Touchs.Systems;
 
@@ -41,5 +42,5 @@ public sealed class TouchedSystem : SystemBase
         }
     }
 
-    static bool IsLive(Touch touch) => touch.phase <= 1;
+    static bool IsLive(Touch touch) => touch.Phase <= TouchPhase.Moved;
 }

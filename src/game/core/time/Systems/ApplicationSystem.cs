@@ -18,8 +18,8 @@ public sealed class ApplicationSystem(World world) : SceneComponent
     /// </summary>
     public Action? saveAction;
 
-    /// <summary>The local wall clock the stamp is read from.</summary>
-    public Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    /// <summary>The wall clock the stamp is read from; the stamp is kept in universal time whatever kind it gives.</summary>
+    public Func<DateTime> Now { get; set; } = () => DateTime.UtcNow;
 
     /// <summary>Puts the handler on a new object of the scene, playing into <paramref name="world"/>, and lists it among the scene's services.</summary>
     public static ApplicationSystem Initialize(Scene scene, World world)
@@ -44,7 +44,7 @@ public sealed class ApplicationSystem(World world) : SceneComponent
         if (pauseStatus)
         {
             saveAction?.Invoke();
-            C.CreateEntity(buffer, new LastUpdate { value = Now() });
+            C.CreateEntity(buffer, new LastUpdate { value = Now().ToUniversalTime() });
         }
         buffer.Playback(world.EntityManager);
     }

@@ -16,7 +16,7 @@ public sealed class PushRealWorldTimeSystem : SystemBase
     Entity[]? measured;
 
     /// <summary>The wall clock the stamps are measured against.</summary>
-    public Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    public Func<DateTime> Now { get; set; } = () => DateTime.UtcNow;
 
     protected override void OnUpdate()
     {

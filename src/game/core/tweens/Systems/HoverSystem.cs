@@ -17,7 +17,7 @@ public sealed class HoverSystem() : TweenStepSystem<Hover, Translation, BeginIni
     {
         public bool Advance(ref Hover tween, ref Translation translation, float step)
         {
-            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, 0f, tween.LoopAnimation, false, true, step, out var t);
+            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, 0f, loop: tween.LoopAnimation, restart: false, hover: true, step, out var t);
             translation.Value = ended ? tween.TopValue : MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.BottomValue, tween.TopValue, t);
             return ended;
         }

@@ -16,7 +16,7 @@ public sealed class MoveBySystem() : TweenStepSystem<MoveBy, Translation, BeginP
     {
         public bool Advance(ref MoveBy tween, ref Translation translation, float step)
         {
-            var ended = StepBy(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, false, step, out var t0, out var t1);
+            var ended = StepBy(ref tween.ElapsedTime, tween.Delay, tween.Duration, loop: tween.LoopAnimation, hover: false, step, out var t0, out var t1);
             translation.Value = Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1) + translation.Value;
             return ended;
         }

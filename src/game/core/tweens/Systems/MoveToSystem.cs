@@ -18,7 +18,7 @@ public sealed class MoveToSystem() : TweenStepSystem<MoveTo, Translation, EndSim
     {
         public bool Advance(ref MoveTo tween, ref Translation translation, float step)
         {
-            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.PostDelay, tween.LoopAnimation, true, false, step, out var t);
+            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.PostDelay, loop: tween.LoopAnimation, restart: true, hover: false, step, out var t);
             translation.Value = ended ? tween.EndValue : MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.StartValue, tween.EndValue, t);
             return ended;
         }

@@ -17,7 +17,7 @@ public sealed class RotateBySystem() : TweenStepSystem<RotateBy, Rotation, Begin
     {
         public bool Advance(ref RotateBy tween, ref Rotation rotation, float step)
         {
-            var ended = StepBy(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.LoopAnimation, false, step, out var t0, out var t1);
+            var ended = StepBy(ref tween.ElapsedTime, tween.Delay, tween.Duration, loop: tween.LoopAnimation, hover: false, step, out var t0, out var t1);
             rotation.Value = Quaternion.Normalize(rotation.Value) * Euler(Increment(tween.AnimationCurve, tween.TargetOffset, t0, t1));
             return ended;
         }

@@ -17,7 +17,7 @@ public sealed class RotateToSystem() : TweenStepSystem<RotateTo, Rotation, Begin
     {
         public bool Advance(ref RotateTo tween, ref Rotation rotation, float step)
         {
-            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.PostDelay, tween.LoopAnimation, true, tween.hover, step, out var t);
+            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, tween.PostDelay, loop: tween.LoopAnimation, restart: true, hover: tween.hover, step, out var t);
             rotation.Value = Euler(ended ? tween.EndValue : MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.StartValue, tween.EndValue, t));
             return ended;
         }

@@ -18,7 +18,7 @@ public sealed class ScaleToSystem() : TweenStepSystem<NonUniformScale, BeginInit
     {
         public bool Advance(ref ScaleTo tween, ref NonUniformScale scale, float step)
         {
-            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, 0f, tween.LoopAnimation, false, false, step, out var t);
+            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, 0f, loop: tween.LoopAnimation, restart: false, hover: false, step, out var t);
             scale.Value = ended ? tween.EndValue : MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.StartValue, tween.EndValue, t);
             return ended;
         }
@@ -31,7 +31,7 @@ public sealed class ScaleToSystem() : TweenStepSystem<NonUniformScale, BeginInit
     {
         public bool Advance(ref ScaleTo2 tween, ref NonUniformScale scale, float step)
         {
-            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, 0f, tween.LoopAnimation, false, tween.hover, step, out var t);
+            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, 0f, loop: tween.LoopAnimation, restart: false, hover: tween.hover, step, out var t);
             scale.Value = ended ? (tween.hover ? tween.StartValue : tween.EndValue)
                                 : MathfxHelper.CurvedValueECS(tween.AnimationCurve, tween.StartValue, tween.EndValue, t);
             return ended;
@@ -45,7 +45,7 @@ public sealed class ScaleToSystem() : TweenStepSystem<NonUniformScale, BeginInit
     {
         public bool Advance(ref ScaleTo3 tween, ref NonUniformScale scale, float step)
         {
-            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, 0f, tween.LoopAnimation, false, tween.hover, step, out var t);
+            var ended = StepTo(ref tween.ElapsedTime, tween.Delay, tween.Duration, 0f, loop: tween.LoopAnimation, restart: false, hover: tween.hover, step, out var t);
             var curve = t > tween._t ? AnimationCurveEnum.Coserp : AnimationCurveEnum.Sinerp;
             tween._t = t;
             scale.Value = ended ? (tween.hover ? tween.StartValue : tween.EndValue)

@@ -2,7 +2,6 @@ using Ecs;
 using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Views.Components;
-using Screen = Core.Layouts.Components.Screen;
 
 namespace Idle.Views.Systems;
 

@@ -5,7 +5,6 @@ using Ecs;
 using Idle.Systems;
 using Idle.Views.Components;
 using Platform.Rendering;
-using Time = Core.Times.Components.Time;
 
 namespace Idle.Views.Systems;
 
@@ -20,7 +19,7 @@ public sealed class UpdateRadialBarSystem : SystemBase
     readonly MaterialPropertyBlock block = new();
 
     protected override void OnUpdate() =>
-        bars.ForEach(new Fill(EntityManager, block, GetComponentDataFromEntity<TouchTime>(true), GetComponentDataFromEntity<Time>(true)));
+        bars.ForEach(new Fill(EntityManager, block, GetComponentDataFromEntity<TouchTime>(true), GetComponentDataFromEntity<Duration>(true)));
 
     /// <summary>
     /// The share of the hold from <paramref name="delay"/> to <paramref name="time"/>, 0 before the delay. A long-touch
@@ -33,7 +32,7 @@ public sealed class UpdateRadialBarSystem : SystemBase
         return Math.Max(0f, (held - delay) / span);
     }
 
-    readonly struct Fill(EntityManager manager, MaterialPropertyBlock block, ComponentDataFromEntity<TouchTime> holds, ComponentDataFromEntity<Time> times)
+    readonly struct Fill(EntityManager manager, MaterialPropertyBlock block, ComponentDataFromEntity<TouchTime> holds, ComponentDataFromEntity<Duration> times)
         : IForEachWithEntity<Delay, BaseViewEntity>
     {
         public void Execute(Entity bar, int index, ref Delay delay, ref BaseViewEntity baseView)

@@ -13,7 +13,6 @@ using Idle.Views;
 using Idle.WetPour.Components;
 using Platform.Rendering;
 using Platform.Scenes;
-using X3Element = Idle.Components.X3;
 
 namespace Idle.Plants.Authorings;
 
@@ -28,11 +27,13 @@ public sealed class PlantAuthoring : Authoring
 
     public override void Convert(Entity entity, EntityManager dstManager, ConversionContext conversion)
     {
-        var species = DesignData.ReadSpecies(DesignFiles.PathOf(conversion, file));
+        var path = DesignFiles.PathOf(conversion, file);
+        var species = DesignData.ReadSpecies(path);
+        var library = conversion.Scene.Services.Find<SpriteLibrary>();
+        if (library is not null) DesignData.CheckSprites(path, species, name => library.TryGet(name, out _));
         dstManager.DestroyEntity(entity);
         Build(dstManager, species);
-        if (conversion.Scene.FindWithTag(SpriteSheet.Tag)?.GetPart<SpriteSheet>() is { } sheet
-            && conversion.Scene.Services.Find<SpriteLibrary>() is { } library)
+        if (conversion.Scene.FindWithTag(SpriteSheet.Tag)?.GetPart<SpriteSheet>() is { } sheet && library is not null)
             sheet.SetPlants(species.Select(p => ((int)p.type, p.sprites)), Idle.typeCount, library);
     }
 

@@ -9,7 +9,6 @@ using Idle.Shops.Systems;
 using Idle.Systems;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
-using Remain = Core.Times.Components.Remain;
 
 namespace Idle.Plants.Systems;
 

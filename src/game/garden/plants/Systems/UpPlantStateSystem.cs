@@ -8,8 +8,6 @@ using Idle.Plants.Components;
 using Idle.Scriptables;
 using Idle.Systems;
 using Idle.Views.Components;
-using Remain = Core.Times.Components.Remain;
-using X3Element = Idle.Components.X3;
 
 namespace Idle.Plants.Systems;
 

@@ -9,7 +9,6 @@ using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Views.Components;
 using Tweens.Components;
-using Screen = Core.Layouts.Components.Screen;
 using Update = Core.Components.Update;
 
 namespace Idle.Views.Systems;

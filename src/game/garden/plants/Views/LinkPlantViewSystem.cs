@@ -5,7 +5,6 @@ using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Views.Components;
 using Tweens.Components;
-using Screen = Core.Layouts.Components.Screen;
 
 namespace Idle.Plants.Systems;
 

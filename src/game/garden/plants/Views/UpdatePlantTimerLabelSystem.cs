@@ -6,7 +6,6 @@ using Idle.Plants.Components;
 using Idle.Systems;
 using Idle.Views.Components;
 using Platform.Rendering;
-using Remain = Core.Times.Components.Remain;
 
 namespace Idle.Plants.Systems;
 

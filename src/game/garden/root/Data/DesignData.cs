@@ -36,6 +36,8 @@ public static class DesignData
 
         var potPrices = r.Array(root, a, "", "potPrices");
         if (potPrices.Length == 0) throw r.Error(a, "potPrices", "needs at least one pot price");
+        var levels = r.Array(root, a, "", "levels");
+        if (levels.Length == 0) throw r.Error(a, "levels", "needs at least one level threshold");
 
         return new SettingsScriptable(
             new(r.NotNegative(offline, a, "offlineMetrics", "wetConsumerFactor"),
@@ -51,7 +53,7 @@ public static class DesignData
                 ToolLevels(r, water, "water", "volumeUpgrades")),
             new(r.NotNegative(tap, a, "plantTap", "duration"), r.Positive(tap, a, "plantTap", "timeScale")),
             [.. potPrices.Select((p, i) => new SettingsScriptable.PotPrice(ValueText(r, p, DesignReader.At("", "potPrices", i))))],
-            [.. r.Array(root, a, "", "levels").Select((l, i) => new SettingsScriptable.Levels(ValueText(r, l, DesignReader.At("", "levels", i))))]);
+            [.. levels.Select((l, i) => new SettingsScriptable.Levels(ValueText(r, l, DesignReader.At("", "levels", i))))]);
     }
 
     /// <summary>The species file: <c>{ "species": [ asset, ... ] }</c>, at most one asset per species.</summary>
@@ -73,7 +75,21 @@ public static class DesignData
             seen.Add(type, i);
             species.Add(Species(r, element, asset, type));
         }
+        // A species without an asset would farm and grow at zero, silently: every one is needed.
+        var missing = Enum.GetValues<Scriptables.Type>().Where(t => t != Scriptables.Type.None && !seen.ContainsKey(t)).ToArray();
+        if (missing.Length > 0)
+            throw r.Error("(file)", "species", $"has no asset for {string.Join(", ", missing)} (every species 1..{speciesCount} needs one)");
         return species;
+    }
+
+    /// <summary>Refuses a species sprite that <paramref name="exists"/> does not know: it would be drawn as nothing.</summary>
+    public static void CheckSprites(string file, IReadOnlyList<PlantScriptable> species, Func<string, bool> exists)
+    {
+        for (var i = 0; i < species.Count; i++)
+            for (var k = 0; k < species[i].sprites.Count; k++)
+                if (!exists(species[i].sprites[k]))
+                    throw new DesignDataException(file, $"species[{i}] {species[i].type}", DesignReader.At("", "sprites", k),
+                        $"\"{species[i].sprites[k]}\" is not a sprite of the atlas");
     }
 
     public static IReadOnlyList<CurrencyScriptable> ReadPacks(string path) => ParsePacks(path, ReadText(path));
@@ -95,8 +111,8 @@ public static class DesignData
             if (!Enum.TryParse<Scriptables.Currency>(name, ignoreCase: false, out var currency) || !Enum.IsDefined(currency)
                 || currency == Scriptables.Currency.None || int.TryParse(name, out _))
                 throw r.Error(a, "currency", $"\"{name}\" is not a currency pack (Coin1..Coin3, Gem1..Gem3)");
-            packs.Add(new CurrencyScriptable(currency, r.Int(p, a, "", "priceGem", int.MinValue), r.X3Text(p, a, "", "coinValue"),
-                r.Int(p, a, "", "gemValue", int.MinValue), r.String(p, a, "", "image")));
+            packs.Add(new CurrencyScriptable(currency, r.Int(p, a, "", "priceGem"), r.X3Text(p, a, "", "coinValue"),
+                r.Int(p, a, "", "gemValue"), r.String(p, a, "", "image")));
         }
         return packs;
     }
@@ -211,13 +227,15 @@ public static class DesignData
 
     static string ReadText(string path)
     {
+        byte[] bytes;
         try
         {
-            return File.ReadAllText(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new DesignDataException(path, "(file)", "(file)", $"cannot be read: {e.Message}", e);
         }
+        return DesignReader.Utf8(path, bytes);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Idle.Data;
@@ -21,6 +22,25 @@ internal sealed class DesignReader(string file)
         {
             var where = e.LineNumber is { } line ? $" at line {line + 1}" : "";
             throw new DesignDataException(file, "(file)", "(file)", $"malformed JSON{where}", e);
+        }
+    }
+
+    /// <summary>
+    /// The text of a file strictly as UTF-8: a byte that is not would otherwise become a replacement mark in a
+    /// name and pass unnoticed.
+    /// </summary>
+    public static string Utf8(string file, byte[] bytes)
+    {
+        var start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        try
+        {
+            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, start, bytes.Length - start);
+        }
+        catch (DecoderFallbackException e)
+        {
+            var at = start + Math.Max(0, e.Index);
+            var line = 1 + bytes.AsSpan(0, Math.Min(at, bytes.Length)).Count((byte)'\n');
+            throw new DesignDataException(file, "(file)", "(file)", $"is not valid UTF-8 text (byte {at}, line {line})", e);
         }
     }
 

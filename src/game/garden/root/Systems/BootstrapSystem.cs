@@ -36,6 +36,9 @@ public sealed class BootstrapSystem : SystemBase
     /// <summary>The universal clock the generator is seeded from.</summary>
     public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
+    /// <summary>The zone a stamp of an older save was written in: those hold local wall-clock time.</summary>
+    public TimeZoneInfo LocalZone { get; set; } = TimeZoneInfo.Local;
+
     /// <summary>True once a garden has been moved into the world: only then may anything be saved.</summary>
     public bool Loaded { get; private set; }
 
@@ -63,8 +66,11 @@ public sealed class BootstrapSystem : SystemBase
         }
         catch (Exception e)
         {
+            // The host stops the start with this one line. Nothing reached the world, and nothing of the world
+            // runs on: no system plays an empty garden or saves it.
             Failure = e;
-            throw;
+            foreach (var system in World.Systems) system.Enabled = false;
+            return;
         }
         try
         {
@@ -92,14 +98,14 @@ public sealed class BootstrapSystem : SystemBase
     }
 
     // A garden checked and stripped in a world of its own; nothing reaches the main world if this throws.
-    World Read(string path)
+    World Read(string path, Stream stream)
     {
         var scratch = new World("Bootstrap");
         try
         {
-            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
-                SerializeUtility.DeserializeWorld(scratch.EntityManager, stream);
+            SerializeUtility.DeserializeWorld(scratch.EntityManager, stream);
             GardenCheck.Validate(scratch.EntityManager, EntityManager);
+            StampsInUniversalTime(scratch.EntityManager);
             Strip(scratch.EntityManager);
             return scratch;
         }
@@ -107,6 +113,22 @@ public sealed class BootstrapSystem : SystemBase
         {
             scratch.Dispose();
             throw;
+        }
+    }
+
+    // Older saves stamp local wall-clock time: read once in the zone they were written in, the catch-up then
+    // measures universal time only.
+    void StampsInUniversalTime(EntityManager scratch)
+    {
+        foreach (var entity in scratch.CreateEntityQuery(Query.All<LastUpdate>()).ToEntityArray())
+        {
+            var stamp = scratch.GetComponentData<LastUpdate>(entity).value;
+            if (stamp.Kind == DateTimeKind.Utc) continue;
+            var wall = DateTime.SpecifyKind(stamp, DateTimeKind.Unspecified);
+            var ticks = Math.Clamp(wall.Ticks - LocalZone.GetUtcOffset(wall).Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
+            var universal = new DateTime(ticks, DateTimeKind.Utc);
+            Log.Info($"load: the stamp {wall:yyyy-MM-dd HH:mm:ss} is in local time ({LocalZone.Id}); read as {universal:yyyy-MM-dd HH:mm:ss} universal time");
+            scratch.SetComponentData(entity, new LastUpdate { value = universal });
         }
     }
 
@@ -148,8 +170,8 @@ public sealed class BootstrapSystem : SystemBase
     {
         var commands = CommandsAt<BeginInitializationEntityCommandBufferSystem>();
         var em = EntityManager;
-        var pages = em.CreateEntityQuery(Query.All<Screen>()).GetSingletonEntity();
-        var screen = em.GetComponentData<Screen>(pages);
+        var pages = em.CreateEntityQuery(Query.All<Pages>()).GetSingletonEntity();
+        var screen = em.GetComponentData<Pages>(pages);
         commands.SetComponent(pages, screen with { prev = screen.visible });
         commands.AddComponent<Update>(pages);
         var orders = em.CreateEntityQuery(Query.All<Order, Int, Plant>());

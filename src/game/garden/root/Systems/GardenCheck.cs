@@ -17,7 +17,8 @@ namespace Idle.Systems;
 /// Checks a loaded garden while it is still in its scratch world: the player's singletons exist once each,
 /// the per-species lists have one entry per species, plants stand in pots of the file, and bought levels
 /// lie within the design tables of the main world (a level beyond a table that shrank is lowered to its
-/// last level, with a log line). A garden that fails throws <see cref="InvalidDataException"/>.
+/// last level, with a log line); then its links (<see cref="GardenLinks"/>) and its values (<see cref="GardenValues"/>).
+/// A garden that fails throws <see cref="InvalidDataException"/>.
 /// </summary>
 public static class GardenCheck
 {
@@ -33,7 +34,7 @@ public static class GardenCheck
         One(garden, "gem inventory", Query.All<Gem, Inventory>());
         One(garden, "experience inventory", Query.All<Exp, Inventory>());
         One(garden, "level inventory", Query.All<Level, Inventory>());
-        One(garden, "pages singleton", Query.All<Screen>());
+        One(garden, "pages singleton", Query.All<Pages>());
         One(garden, "water tank", Query.All<Water>());
         PerSpecies(garden, "seed inventory", One(garden, "seed inventory", Query.All<Inventory, Seed, Int>()));
         PerSpecies(garden, "grown-plant inventory", One(garden, "grown-plant inventory", Query.All<Inventory, Plant, Int>()));
@@ -53,6 +54,8 @@ public static class GardenCheck
             var pot = garden.GetComponentData<PotEntity>(plant).value;
             if (!garden.Exists(pot) || !garden.HasComponent<Pot>(pot)) throw Bad($"{garden.Describe(plant)} stands in no pot of the garden");
         }
+        GardenLinks.Check(garden, main);
+        GardenValues.Check(garden, main);
     }
 
     static Entity One(EntityManager garden, string name, EntityQueryDesc desc)

@@ -25,7 +25,7 @@ public sealed class SaveSystem : SystemBase
     public const string TeardownLine = "save: the world is torn down";
 
     // Made on the world, not the system: they are no run condition, and the system runs only on call.
-    readonly EntityQuery persistent = new(Query.Any(typeof(Serializable), typeof(Pot), typeof(Plant), typeof(Water), typeof(Farmed), typeof(Screen), typeof(Order), typeof(Inventory)).WithNone(typeof(Product), typeof(Base)), QueryRole.Lookup);
+    readonly EntityQuery persistent = new(Query.Any(typeof(Serializable), typeof(Pot), typeof(Plant), typeof(Water), typeof(Farmed), typeof(Pages), typeof(Order), typeof(Inventory)).WithNone(typeof(Product), typeof(Base)), QueryRole.Lookup);
     readonly EntityQuery stamps = new(Query.All<LastUpdate>(), QueryRole.Lookup);
 
     /// <summary>The clock of the stamp; universal time, so the catch-up step survives a change of zone or daylight saving.</summary>
@@ -52,18 +52,20 @@ public sealed class SaveSystem : SystemBase
     {
         if (World.GetExistingSystem<BootstrapSystem>() is not { Loaded: true, Files: { } files })
         {
-            Log.Info("save: skipped, no garden has been loaded yet");
+            // A start that failed or was stopped (its load no longer waits to run) has already said why, in its one line.
+            var failed = World.GetExistingSystem<BootstrapSystem>() is { Enabled: false };
+            Log.Write(failed ? LogLevel.Debug : LogLevel.Info, "save: skipped, no garden has been loaded yet");
             return false;
         }
         using var scratch = new World("save");
         scratch.EntityManager.CopyEntitiesFrom(EntityManager, persistent.ToEntityArray());
-        scratch.EntityManager.AddComponentData(scratch.EntityManager.CreateEntity(), new LastUpdate { value = Stamp().ToLocalTime() });
+        scratch.EntityManager.AddComponentData(scratch.EntityManager.CreateEntity(), new LastUpdate { value = Stamp() });
         return files.Write(stream => SerializeUtility.SerializeWorld(scratch.EntityManager, stream));
     }
 
     // A stamp still waiting for its catch-up step (a pause, or the load) is older than now: the time since
-    // it is offline time the next start must still see. Compared in universal time, stored as local wall-clock
-    // time (a local DateTime keeps its daylight-saving flag, so the step stays right across a switch).
+    // it is offline time the next start must still see. Compared and stored in universal time, so a player
+    // who travels or crosses a daylight-saving switch neither loses nor gains time.
     DateTime Stamp()
     {
         var stamp = UtcNow().ToUniversalTime();

@@ -8,7 +8,6 @@ using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Upgrades.Components;
 using Idle.WetPour.Components;
-using X3Element = Idle.Components.X3;
 
 namespace Idle.Upgrades.Systems;
 
@@ -29,9 +28,10 @@ public sealed class UpgradeSystem : SystemBase
     readonly EntityQuery offline = new(Query.All<OfflineMetrics>().WithNone<OfflineTime>());
     SpeciesTables growTables = null!, farmSpeedTables = null!, farmCoinTables = null!;
     ToolTable tankTable = null!, pourTable = null!, offlineTable = null!;
-    EntityQuery baseWater = null!;
-    EntityQuery basePour = null!;
-    EntityQuery baseOffline = null!;
+    EntityQuery baseWater = null!, basePour = null!, baseOffline = null!;
+    // Plants whose species lies outside the tables: skipped, each said once, so the rest of the garden plays on.
+    readonly System.Collections.Concurrent.ConcurrentQueue<(Entity Plant, int Species)> outside = new();
+    readonly HashSet<Entity> warned = [];
 
     protected override void OnCreate()
     {
@@ -58,6 +58,11 @@ public sealed class UpgradeSystem : SystemBase
             var (bases, bonuses) = growTables.Read<Float, float, GrowSpeedMul>(EntityManager);
             Entities.With(growing).ForEach((Entity plant, int index, ref Id id) =>
             {
+                if ((uint)id.value >= (uint)bases.Length)
+                {
+                    outside.Enqueue((plant, id.value));
+                    return;
+                }
                 var b = bases[id.value];
                 concurrent.AddComponent(index, plant, new BaseGrowSpeed { value = b + b * bonuses[id.value] });
             }).ScheduleParallel();
@@ -67,6 +72,11 @@ public sealed class UpgradeSystem : SystemBase
             var (bases, bonuses) = farmSpeedTables.Read<Float, float, FarmSpeedMul>(EntityManager);
             Entities.With(farmSpeeds).ForEach((Entity plant, int index, ref Id id) =>
             {
+                if ((uint)id.value >= (uint)bases.Length)
+                {
+                    outside.Enqueue((plant, id.value));
+                    return;
+                }
                 var b = bases[id.value];
                 concurrent.AddComponent(index, plant, new BaseFarmSpeed { value = b + b * bonuses[id.value] });
             }).ScheduleParallel();
@@ -76,6 +86,11 @@ public sealed class UpgradeSystem : SystemBase
             var (bases, bonuses) = farmCoinTables.Read<X3Element, X3, CoinMul>(EntityManager);
             Entities.With(farmCoins).ForEach((Entity plant, int index, ref Id id) =>
             {
+                if ((uint)id.value >= (uint)bases.Length)
+                {
+                    outside.Enqueue((plant, id.value));
+                    return;
+                }
                 var b = bases[id.value];
                 concurrent.AddComponent(index, plant, new BaseFarmCoin { value = b + X3.mul_lp(b, bonuses[id.value]) });
             }).ScheduleParallel();
@@ -103,6 +118,9 @@ public sealed class UpgradeSystem : SystemBase
             var value = baseOffline.GetSingleton<OfflineTime>().value + offlineTable.Sum(EntityManager);
             Entities.With(offline).ForEach((Entity settings) => commands.AddComponent(settings, new OfflineTime { value = value })).Run();
         }
+        while (outside.TryDequeue(out var skipped))
+            if (warned.Add(skipped.Plant))
+                Log.Warn($"upgrades: {EntityManager.Describe(skipped.Plant)} is of species {skipped.Species}, outside the tables; it is skipped");
     }
 
     /// <summary>The bought level, kept within the table's last element.</summary>

@@ -26,7 +26,7 @@ public sealed class WaterSystem : SystemBase
         refilling.ForEach(new Refill(dt, end));
         if (catchUp.IsEmpty)
         {
-            drawing.ForEach(new Draw(dt, end, next));
+            drawing.ForEach(new Draw(dt, GetComponentDataFromEntity<Full>(true), end, next));
         }
         else
         {
@@ -46,13 +46,14 @@ public sealed class WaterSystem : SystemBase
         }
     }
 
-    readonly struct Draw(float dt, EntityCommandBuffer end, EntityCommandBuffer next) : IForEachWithEntity<Water, Pour>
+    readonly struct Draw(float dt, ComponentDataFromEntity<Full> full, EntityCommandBuffer end, EntityCommandBuffer next) : IForEachWithEntity<Water, Pour>
     {
         public void Execute(Entity entity, int index, ref Water water, ref Pour pour)
         {
             water.value -= dt * pour.value;
             if (!(water.value > 0)) water.value = 0;
-            end.RemoveComponent<Full>(entity);
+            // Only the first frame of a pour finds the mark; asking every frame would log a skipped removal each time.
+            if (full.HasComponent(entity)) end.RemoveComponent<Full>(entity);
             next.RemoveComponent<Pour>(entity);
         }
     }

@@ -6,7 +6,6 @@ using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Upgrades.Components;
 using Idle.Views.Components;
-using Remain = Core.Times.Components.Remain;
 
 namespace Idle.FX.Systems;
 

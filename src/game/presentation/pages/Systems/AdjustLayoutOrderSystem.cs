@@ -4,8 +4,6 @@ using Core.Systems;
 using Ecs;
 using Ecs.Transforms;
 using Idle.Views.Components;
-using Pages = Idle.Dots.Components.Screen;
-using PageWidth = Core.Layouts.Components.Screen;
 
 namespace Idle.Dots.Systems;
 
@@ -20,7 +18,7 @@ public sealed class AdjustLayoutOrderSystem : SystemBase
     readonly EntityQuery<Translation, LayoutOrder, Offset> offset = new(q => q.WithAll<Adjust>());
     // Built on the world: the singletons must not make the system run in frames without requests.
     readonly EntityQuery pages = new(Query.All<Pages>(), QueryRole.Lookup);
-    readonly EntityQuery width = new(Query.All<PageWidth>(), QueryRole.Lookup);
+    readonly EntityQuery width = new(Query.All<Screen>(), QueryRole.Lookup);
     bool reportedMissing;
 
     protected override void OnUpdate()
@@ -28,18 +26,18 @@ public sealed class AdjustLayoutOrderSystem : SystemBase
         if (!pages.TryGetSingletonEntity(out var pagesEntity) || !width.TryGetSingletonEntity(out var widthEntity))
         {
             if (!reportedMissing)
-                Log.Warn($"layout: the pages {typeof(Pages).FullName} and the page width {typeof(PageWidth).FullName} must each exist once; placements wait for them");
+                Log.Warn($"layout: the pages {typeof(Pages).FullName} and the page width {typeof(Screen).FullName} must each exist once; placements wait for them");
             reportedMissing = true;
             return;
         }
-        var screen = EntityManager.GetComponentData<PageWidth>(widthEntity);
+        var screen = EntityManager.GetComponentData<Screen>(widthEntity);
         var shift = Idle.Offset(EntityManager.GetComponentData<Pages>(pagesEntity), screen);
         var commands = CommandsAt<EndSimulationEntityCommandBufferSystem>().AsParallelWriter();
         plain.ForEachParallel(new Place(screen, shift, commands));
         offset.ForEachParallel(new Place(screen, shift, commands));
     }
 
-    readonly struct Place(PageWidth screen, Vector3 shift, EntityCommandBuffer.ParallelWriter commands)
+    readonly struct Place(Screen screen, Vector3 shift, EntityCommandBuffer.ParallelWriter commands)
         : IForEachWithEntity<Translation, LayoutOrder>, IForEachWithEntity<Translation, LayoutOrder, Offset>
     {
         public void Execute(Entity entity, int index, ref Translation translation, ref LayoutOrder order) =>

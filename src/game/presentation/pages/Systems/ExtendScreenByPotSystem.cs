@@ -2,7 +2,6 @@ using Core.Components;
 using Ecs;
 using Idle.Pots.Components;
 using Idle.Views.Components;
-using Pages = Idle.Dots.Components.Screen;
 
 namespace Idle.Dots.Systems;
 

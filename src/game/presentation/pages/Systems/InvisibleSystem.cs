@@ -5,7 +5,6 @@ using Idle.Dots.Components;
 using Idle.Systems;
 using Idle.Views.Components;
 using Tweens.Components;
-using Pages = Idle.Dots.Components.Screen;
 
 namespace Idle.Dots.Systems;
 

@@ -6,8 +6,6 @@ using Idle.Systems;
 using Idle.Views.Components;
 using Tweens.Components;
 using Tweens.Utils;
-using Pages = Idle.Dots.Components.Screen;
-using PageWidth = Core.Layouts.Components.Screen;
 
 namespace Idle.Dots.Systems;
 
@@ -24,7 +22,7 @@ public sealed class UpdateScreenSystem : SystemBase
     readonly Singleton<Pages> changed = new(q => q.WithAll<Update>(), QueryRole.Required);
     readonly EntityQuery<Translation, LayoutOrder> plain = new(q => q.WithNone<Offset>(), QueryRole.Lookup);
     readonly EntityQuery<Translation, LayoutOrder, Offset> offset = new(QueryRole.Lookup);
-    readonly EntityQuery width = new(Query.All<PageWidth>(), QueryRole.Lookup);
+    readonly EntityQuery width = new(Query.All<Screen>(), QueryRole.Lookup);
     bool reportedMissing;
 
     protected override void OnUpdate()
@@ -34,17 +32,17 @@ public sealed class UpdateScreenSystem : SystemBase
         commands.RemoveComponent<Update>(pagesEntity);
         if (!width.TryGetSingletonEntity(out var widthEntity))
         {
-            if (!reportedMissing) Log.Warn($"layout: no page width {typeof(PageWidth).FullName}; the pages do not slide");
+            if (!reportedMissing) Log.Warn($"layout: no page width {typeof(Screen).FullName}; the pages do not slide");
             reportedMissing = true;
             return;
         }
-        var screen = GetComponent<PageWidth>(widthEntity);
+        var screen = GetComponent<Screen>(widthEntity);
         var slide = new Slide(screen, Idle.Offset(GetComponent<Pages>(pagesEntity), screen), commands.AsParallelWriter());
         plain.ForEachParallel(slide);
         offset.ForEachParallel(slide);
     }
 
-    readonly struct Slide(PageWidth screen, Vector3 shift, EntityCommandBuffer.ParallelWriter commands)
+    readonly struct Slide(Screen screen, Vector3 shift, EntityCommandBuffer.ParallelWriter commands)
         : IForEachWithEntity<Translation, LayoutOrder>, IForEachWithEntity<Translation, LayoutOrder, Offset>
     {
         public void Execute(Entity entity, int index, ref Translation translation, ref LayoutOrder order) =>

@@ -14,7 +14,7 @@ namespace Idle.UIs.Systems;
 [UpdateInGroup(typeof(InitializationIdleGroup))]
 public sealed class BridgeToMonoUISystem : SystemBase
 {
-    readonly EntityQuery eventsQuery = new(Query.Any( typeof(UIShop), typeof(UIShopScrollToCurrency), typeof(UISeedContext), typeof(UIPlantContext), typeof(UIOrders), typeof(UIUpgrades), typeof(UISettings)));
+    readonly EntityQuery eventsQuery = new(Query.Any(typeof(UIShop), typeof(UIShopScrollToCurrency), typeof(UISeedContext), typeof(UIPlantContext), typeof(UIOrders), typeof(UIUpgrades), typeof(UISettings)));
     // Not the system's own query: the modal mode alone is no reason to run.
     readonly EntityQuery exclusiveQuery = new(Query.All<ExclusiveTouchState>(), QueryRole.Lookup);
 

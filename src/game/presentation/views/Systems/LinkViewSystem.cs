@@ -1,5 +1,4 @@
 using Ecs;
-using Screen = Core.Layouts.Components.Screen;
 
 namespace Idle.Views.Systems;
 

@@ -1,7 +1,6 @@
 using Ecs;
 using Idle.Pots.Components;
 using Idle.Views.Components;
-using Screen = Core.Layouts.Components.Screen;
 
 namespace Idle.Pots.Systems;
 

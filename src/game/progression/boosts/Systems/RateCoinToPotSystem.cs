@@ -2,8 +2,6 @@ using Ecs;
 using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Upgrades.Components;
-using EventId = Idle.Anality.Enums.Event;
-using Remain = Core.Times.Components.Remain;
 using Time = Core.Times.Components.Time;
 
 namespace Idle.Boosts.Systems;

@@ -8,8 +8,6 @@ using Idle.Scriptables;
 using Idle.Systems;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
-using EventId = Idle.Anality.Enums.Event;
-using Remain = Core.Times.Components.Remain;
 
 namespace Idle.Boosts.Systems;
 

@@ -6,7 +6,6 @@ using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
-using Remain = Core.Times.Components.Remain;
 
 namespace Idle.Boosts.Systems;
 

@@ -7,4 +7,7 @@ public interface ITotalText<TTotal>
     static abstract string Name { get; }
 
     static abstract string Text(in TTotal total);
+
+    /// <summary>False for a total that has no text (a big number whose limbs lie); its label is left as it was.</summary>
+    static virtual bool Readable(in TTotal total) => true;
 }

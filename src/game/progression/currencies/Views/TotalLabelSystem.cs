@@ -11,15 +11,24 @@ public abstract class TotalLabelSystem<TTotal, TLabel, TText> : SystemBase
 {
     readonly EntityQuery<TTotal> wallet = new(q => q.WithAll<Update, Inventory>());
     readonly EntityQuery labels = new(Query.All<TLabel>(), QueryRole.Lookup);
+    readonly bool[] skipped = new bool[1];
+    bool warned;
 
     protected override void OnUpdate()
     {
         if (TotalLabels.Single(EntityManager, labels, TText.Name) is not { } label) return;
-        wallet.ForEach(new Write(label));
+        wallet.ForEach(new Write(label, skipped));
+        if (skipped[0] && !warned) Log.Warn($"labels: the {TText.Name} total has no text; its label keeps what it showed");
+        warned |= skipped[0];
+        skipped[0] = false;
     }
 
-    readonly struct Write(Platform.Rendering.TextLabel label) : IForEach<TTotal>
+    readonly struct Write(Platform.Rendering.TextLabel label, bool[] skipped) : IForEach<TTotal>
     {
-        public void Execute(ref TTotal total) => label.Text = TText.Text(total);
+        public void Execute(ref TTotal total)
+        {
+            if (TText.Readable(total)) label.Text = TText.Text(total);
+            else skipped[0] = true;
+        }
     }
 }

@@ -14,5 +14,7 @@ public sealed class UpdateTotalCoinLabelSystem : TotalLabelSystem<Coin, TotalCoi
         public static string Name => "coin";
 
         public static string Text(in Coin total) => total.value.ToString();
+
+        static bool ITotalText<Coin>.Readable(in Coin total) => GardenValues.Whole(total.value);
     }
 }

@@ -3,7 +3,6 @@ using Idle.Currencies.Components;
 using Idle.Farms.Components;
 using Idle.Systems;
 using Idle.Views.Components;
-using EventId = Idle.Anality.Enums.Event;
 
 namespace Idle.Farms.Systems;
 

@@ -4,7 +4,6 @@ using Idle.Currencies.Components;
 using Idle.Farms.Components;
 using Idle.Systems;
 using Idle.Views.Components;
-using EventId = Idle.Anality.Enums.Event;
 using Random = Idle.Components.Random;
 
 namespace Idle.Farms.Systems;

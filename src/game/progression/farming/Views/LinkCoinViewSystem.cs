@@ -3,7 +3,6 @@ using Idle.Currencies.Components;
 using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Views.Components;
-using Screen = Core.Layouts.Components.Screen;
 
 namespace Idle.Views.Systems;
 

@@ -4,7 +4,6 @@ using Idle.Currencies.Components;
 using Idle.Farms.Components;
 using Idle.Systems;
 using Idle.Views.Components;
-using Screen = Core.Layouts.Components.Screen;
 
 namespace Idle.Views.Systems;
 

@@ -20,6 +20,8 @@ public sealed class UpdateCoinLabelSystem : SystemBase
         public void Execute(Entity pot, int index, ref CoinViewEntity view, ref Coin coin)
         {
             if (!labels.TryGetComponent(view.value, out var label) || !manager.TryGetComponentObject<TextLabel>(label.value, out var text)) return;
+            // Limbs that lie have no short text; the label keeps what it showed.
+            if (!GardenValues.Whole(coin.value)) return;
             text.Text = coin.value.ToString();
         }
     }

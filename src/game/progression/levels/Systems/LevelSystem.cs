@@ -19,6 +19,7 @@ public sealed class LevelSystem : SystemBase
     readonly Singleton<Level> levels = new(q => q.WithAll<Inventory>(), QueryRole.Lookup);
     readonly EntityQuery table = new(Query.All<DynamicBuffer<LevelExp>>(), QueryRole.Lookup);
     readonly EntityQuery updates = new(Query.All<ExpUpdate>());
+    bool warned;
 
     protected override void OnUpdate()
     {
@@ -27,6 +28,12 @@ public sealed class LevelSystem : SystemBase
         var thresholds = EntityManager.GetBuffer<LevelExp>(table.GetSingletonEntity());
         var exp = EntityManager.GetComponentData<Exp>(expEntity).value;
         var level = EntityManager.GetComponentData<Level>(levelEntity).value;
+        if (level < 0)
+        {
+            if (!warned) Log.Warn($"levels: {EntityManager.Describe(levelEntity)} holds level {level}, below the first; it is skipped");
+            warned = true;
+            return;
+        }
         if (level >= thresholds.Length)
         {
             Enabled = false;

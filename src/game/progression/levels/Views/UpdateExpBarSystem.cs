@@ -43,6 +43,7 @@ public sealed class UpdateExpBarSystem : SystemBase
         if (levels.CalculateEntityCount() != 1 || table.CalculateEntityCount() != 1) return X3.max;
         var level = EntityManager.GetComponentData<Level>(levels.GetSingletonEntity()).value;
         var thresholds = EntityManager.GetBuffer<LevelExp>(table.GetSingletonEntity());
-        return level < thresholds.Length ? thresholds[level].value : X3.max;
+        // A level that lies (below the first) shows an empty bar rather than stopping the redraw.
+        return (uint)level < (uint)thresholds.Length ? thresholds[level].value : X3.max;
     }
 }

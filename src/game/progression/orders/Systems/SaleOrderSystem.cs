@@ -7,7 +7,6 @@ using Idle.Orders.Components;
 using Idle.Plants.Components;
 using Idle.Scriptables;
 using Idle.Systems;
-using EventId = Idle.Anality.Enums.Event;
 using Time = Core.Times.Components.Time;
 
 namespace Idle.Orders.Systems;

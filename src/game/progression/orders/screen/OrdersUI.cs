@@ -10,7 +10,6 @@ using Idle.UIs;
 using Platform.Scenes;
 using Platform.Storage;
 using Platform.UI;
-using EventId = Idle.Anality.Enums.Event;
 using Time = Core.Times.Components.Time;
 
 namespace Idle.Orders.UIs;

@@ -7,8 +7,6 @@ using Ecs;
 using Idle.Anality.Components;
 using Idle.Systems;
 using Platform.Storage;
-using Cell = Idle.Components.X3;
-using EventId = Idle.Anality.Enums.Event;
 
 namespace Idle.Anality.Systems;
 
@@ -63,7 +61,7 @@ public sealed class AnalityGameEventsSystem : SystemBase
         if (!eventQuery.IsEmpty) CountPlain(cells, commands);
     }
 
-    void CountAmounts(DynamicBuffer<Cell> cells, EntityCommandBuffer commands)
+    void CountAmounts(DynamicBuffer<X3Element> cells, EntityCommandBuffer commands)
     {
         bytes.Clear();
         X3 boostRewards = default;
@@ -77,13 +75,13 @@ public sealed class AnalityGameEventsSystem : SystemBase
         // added, and store the lowered total with the rest.
         if (boostRewards != default)
         {
-            cells[(int)EventId.coin_plant] = new Cell(cells[(int)EventId.coin_plant].value - boostRewards);
+            cells[(int)EventId.coin_plant] = new X3Element(cells[(int)EventId.coin_plant].value - boostRewards);
             if (!bytes.Contains((byte)EventId.coin_plant)) bytes.Add((byte)EventId.coin_plant);
         }
         MakeRequests(cells, commands);
     }
 
-    void CountBytes(DynamicBuffer<Cell> cells, EntityCommandBuffer commands)
+    void CountBytes(DynamicBuffer<X3Element> cells, EntityCommandBuffer commands)
     {
         bytes.Clear();
         foreach (var e in eventByteQuery.ToComponentDataArray<EventByte>())
@@ -94,7 +92,7 @@ public sealed class AnalityGameEventsSystem : SystemBase
         MakeRequests(cells, commands);
     }
 
-    void CountPlain(DynamicBuffer<Cell> cells, EntityCommandBuffer commands)
+    void CountPlain(DynamicBuffer<X3Element> cells, EntityCommandBuffer commands)
     {
         bytes.Clear();
         foreach (var e in eventQuery.ToComponentDataArray<Event>())
@@ -103,7 +101,7 @@ public sealed class AnalityGameEventsSystem : SystemBase
     }
 
     // Each planting is stored at once, so two of one species in a frame store the count twice, rising.
-    void CountPlanting(DynamicBuffer<Cell> cells, EntityCommandBuffer commands, byte species)
+    void CountPlanting(DynamicBuffer<X3Element> cells, EntityCommandBuffer commands, byte species)
     {
         if (species == 0 || species >= TypeCount)
         {
@@ -111,17 +109,17 @@ public sealed class AnalityGameEventsSystem : SystemBase
             return;
         }
         int cell = SpeciesCell(species);
-        cells[cell] = new Cell(cells[cell].value + 1);
+        cells[cell] = new X3Element(cells[cell].value + 1);
         StoreCount(commands, SpeciesKey(species), cells[cell].value);
     }
 
-    void AddAndCount(DynamicBuffer<Cell> cells, byte id, X3 value)
+    void AddAndCount(DynamicBuffer<X3Element> cells, byte id, X3 value)
     {
-        cells[id] = new Cell(cells[id].value + value);
+        cells[id] = new X3Element(cells[id].value + value);
         if (!bytes.Contains(id)) bytes.Add(id);
     }
 
-    void MakeRequests(DynamicBuffer<Cell> cells, EntityCommandBuffer commands)
+    void MakeRequests(DynamicBuffer<X3Element> cells, EntityCommandBuffer commands)
     {
         foreach (var id in bytes)
         {
@@ -152,19 +150,19 @@ public sealed class AnalityGameEventsSystem : SystemBase
     }
 
     /// <summary>The counters buffer, made (again, if it was destroyed) and read from stored settings once they are set up.</summary>
-    DynamicBuffer<Cell> Counters()
+    DynamicBuffer<X3Element> Counters()
     {
         if (!EntityManager.Exists(holder) || !EntityManager.HasComponent<Events>(holder))
         {
             holder = EntityManager.CreateEntity(typeof(Events));
             EntityManager.SetName(holder, nameof(Events));
-            var created = EntityManager.AddBuffer<Cell>(holder);
+            var created = EntityManager.AddBuffer<X3Element>(holder);
             C.InitBuffer(created, EventCount + TypeCount);
             // The planting counter's own cell says where the species cells begin.
-            created[(int)EventId.plant_x] = new Cell(new X3((ulong)EventCount));
+            created[(int)EventId.plant_x] = new X3Element(new X3((ulong)EventCount));
             loaded = false;
         }
-        var cells = EntityManager.GetBuffer<Cell>(holder);
+        var cells = EntityManager.GetBuffer<X3Element>(holder);
         if (!loaded && RunningScene.Of(World)?.Services.Find<StoredSettings>() is { } settings)
         {
             Load(settings, cells);
@@ -173,17 +171,17 @@ public sealed class AnalityGameEventsSystem : SystemBase
         return cells;
     }
 
-    static void Load(StoredSettings settings, DynamicBuffer<Cell> cells)
+    static void Load(StoredSettings settings, DynamicBuffer<X3Element> cells)
     {
         foreach (var id in Enum.GetValues<EventId>())
         {
             if (id == EventId.plant_x)
                 for (int species = 1; species < TypeCount; species++)
-                    cells[SpeciesCell(species)] = new Cell(StoredCount(settings.GetInt(SpeciesKey(species))));
+                    cells[SpeciesCell(species)] = new X3Element(StoredCount(settings.GetInt(SpeciesKey(species))));
             else if (IsAmount(id))
-                cells[(int)id] = new Cell(StoredAmount(settings, Keys[(int)id]));
+                cells[(int)id] = new X3Element(StoredAmount(settings, Keys[(int)id]));
             else
-                cells[(int)id] = new Cell(StoredCount(settings.GetInt(Keys[(int)id])));
+                cells[(int)id] = new X3Element(StoredCount(settings.GetInt(Keys[(int)id])));
         }
     }
 

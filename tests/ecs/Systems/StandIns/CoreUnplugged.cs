@@ -1,8 +1,0 @@
-using Ecs;
-using Ecs.Tests.Systems;
-
-namespace Core.Unplugged;
-
-[DisableAutoCreation]
-[UpdateInGroup(typeof(Core.Systems.CorePresentationSystemGroup))]
-internal sealed class TouchContextMenuSystem : StandIn;
