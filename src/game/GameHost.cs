@@ -9,6 +9,7 @@ using Idle.Systems;
 using Platform.Audio;
 using Platform.Rendering;
 using Platform.Scenes;
+using Platform.Services;
 using Platform.Storage;
 using Platform.UI;
 using Platform.Window;
@@ -35,6 +36,7 @@ public sealed class GameHost : IFrameHandler
     RenderView? view;
     WorldRenderer? renderer;
     readonly ApplicationSystem pauseHandler;
+    readonly ApplicationFocus focus = new();
     double clock;
     float playSinceSave;
 
@@ -64,6 +66,7 @@ public sealed class GameHost : IFrameHandler
         Scene.Services.Add(folders);
         Scene.Services.Add(settings);
         Scene.Services.Add(audio);
+        Scene.Services.Add(focus);
         ApplicationSystem? handler = null;
         // The scene and the pause handler exist before the systems, so a system hands its save to the handler when it is created.
         World = DefaultWorldInitialization.Initialize("Default World", world =>
@@ -126,6 +129,7 @@ public sealed class GameHost : IFrameHandler
             if (view is null) return;
             pauseHandler.OnApplicationPause(paused);
             if (paused) playSinceSave = 0;
+            focus.Raise(!paused);
         }
         catch (Exception e)
         {
@@ -143,6 +147,8 @@ public sealed class GameHost : IFrameHandler
         if (World.GetExistingSystem<BootstrapSystem>()?.Failure is { } failure) throw new LoadFailedException(failure);
         ui.Feed(frame.Input);
         Scene.Update(frame.DeltaTime);
+        // The first frame is the game coming to the front: its scene components have just started.
+        if (focus.HasFocus is null) focus.Raise(true);
         World.GetExistingSystem<SimulationSystemGroup>()!.Update();
         World.GetExistingSystem<PresentationSystemGroup>()!.Update();
         playSinceSave += frame.DeltaTime;
@@ -165,9 +171,24 @@ public sealed class GameHost : IFrameHandler
     {
         if (tornDown) return;
         tornDown = true;
+        LoseFocus();
         World.Dispose();
         foreach (var root in Scene.Objects.ToArray()) root.Destroy();
         SaveSettings();
+    }
+
+    // Closing is the game leaving the front: what listens (the reminders) hears it while the scene still stands.
+    void LoseFocus()
+    {
+        if (focus.HasFocus is not true) return;
+        try
+        {
+            focus.Raise(false);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the focus listeners failed at the close: {e}");
+        }
     }
 
     void ConvertLoaded()

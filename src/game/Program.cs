@@ -4,6 +4,7 @@ using Ecs;
 using Idle.Systems;
 using Platform.Audio;
 using Platform.Rendering;
+using Platform.Services;
 using Platform.Storage;
 using Platform.Window;
 
@@ -130,6 +131,8 @@ public static class Program
             var settings = LoadSettings(folders);
             audio = RaylibAudioBackend.OpenOrSilent();
             var game = new GameHost(folders, settings, audio);
+            // Only the player's own window hands reminders due after the close to the user's timers.
+            if (SystemdUserTimers.TryCreate(GameIdentity.Title) is { } timers) game.Scene.Services.Add<IReminderTimers>(timers);
             game.Start(view);
             return game;
         });

@@ -16,7 +16,8 @@ internal sealed class GameInWindow : IDisposable
     readonly (Camera Main, Camera? Sharp, IReadOnlyList<Sprite> InlineSprites, bool Blurred, World? Default) saved;
 
     /// <param name="assets">Builds the assets folder inside the given scratch folder; by default the program's own.</param>
-    public GameInWindow(WindowFixture fixture, Func<string, string>? assets = null)
+    /// <param name="settings">Sets stored settings before the game reads them.</param>
+    public GameInWindow(WindowFixture fixture, Func<string, string>? assets = null, Action<StoredSettings>? settings = null)
     {
         this.fixture = fixture;
         Folder = Directory.CreateTempSubdirectory("garden-window-").FullName;
@@ -25,7 +26,9 @@ internal sealed class GameInWindow : IDisposable
         var folders = new AppFolders(Path.Combine(Folder, "config"), Path.Combine(Folder, "data"), assetsFolder);
         Game = fixture.Run(w =>
         {
-            var started = new GameHost(folders, StoredSettings.Load(folders.SettingsPath), new SilentAudioBackend());
+            var stored = StoredSettings.Load(folders.SettingsPath);
+            settings?.Invoke(stored);
+            var started = new GameHost(folders, stored, new SilentAudioBackend());
             started.Start(w.View);
             var ahead = 0.0;
             // A faster clock stands for a player who waits: the world sees longer frames, nothing else changes.

@@ -33,6 +33,8 @@ public sealed class PlayThroughWindowTests(WindowFixture fixture)
     public void A_new_player_plants_waters_grows_collects_buys_a_pot_and_a_seed_with_the_mouse()
     {
         using var game = running = new GameInWindow(fixture);
+        // A coin offer would pop up over the garden mid-play; the tutorial keeps it off the same way for a new player.
+        fixture.Run(_ => game.Game.World.GetExistingSystem<Idle.Ads.Systems.AdsOfferCoinSystem>()!.Enabled = false);
         fixture.StartFrames();
         try
         {

@@ -99,14 +99,12 @@ public sealed class ProgressionWindowTests(WindowFixture fixture)
             var plain = fixture.Run(_ => Popup(game).view!.coinLabel!.Text);
 
             ClickButton(Popup(game).view!.x2!);
-            WaitFor(() => game.World.EntityManager.CreateEntityQuery(Query.All<Reward, X2>()).CalculateEntityCount() == 1, "the doubling request");
-            // no ad service answers yet: the test watches the video
-            fixture.Run(_ =>
-            {
-                var em = game.World.EntityManager;
-                em.AddComponent<Rewarded>(em.CreateEntityQuery(Query.All<Reward, X2>()).GetSingletonEntity());
-            });
-            WaitFor(() => Popup(game).view!.coinLabel!.Text != plain, "the doubled reward");
+            var request = Query.All<X2>().WithNone(typeof(Coin), typeof(Gem), typeof(Rewarded), typeof(Skipped));
+            WaitFor(() => game.World.EntityManager.CreateEntityQuery(request).CalculateEntityCount() == 1, "the doubling request");
+            Thread.Sleep(300);
+            running.Capture("levelup-video.png");
+            // the ad network's stand-in plays its countdown to the end and answers the request as watched
+            WaitFor(() => Popup(game).view!.coinLabel!.Text != plain, "the doubled reward", seconds: 20);
             Thread.Sleep(200);
             running.Capture("levelup-doubled.png");
             Assert.False(fixture.Run(_ => Popup(game).view!.x2!.SceneObject.ActiveInHierarchy));
@@ -221,12 +219,12 @@ public sealed class ProgressionWindowTests(WindowFixture fixture)
         Xdotool.Run("mousemove", "--window", fixture.WindowId, $"{(int)window.X}", $"{(int)window.Y}", "sleep", "0.1",
             "mousedown", "1", "sleep", "0.1", "mouseup", "1");
 
-    void WaitFor(Func<bool> condition, string what)
+    void WaitFor(Func<bool> condition, string what, int seconds = 8)
     {
         var watch = Stopwatch.StartNew();
         while (!fixture.Run(_ => condition()))
         {
-            if (watch.ElapsedMilliseconds > 8000) throw new TimeoutException($"the window never got to: {what}");
+            if (watch.ElapsedMilliseconds > seconds * 1000) throw new TimeoutException($"the window never got to: {what}");
             Thread.Sleep(20);
         }
     }

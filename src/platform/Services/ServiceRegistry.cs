@@ -11,6 +11,8 @@ public sealed class ServiceRegistry
         return service;
     }
 
+    public bool Remove<T>() where T : class => services.Remove(typeof(T));
+
     public T? Find<T>() where T : class => services.GetValueOrDefault(typeof(T)) as T;
 
     public T Get<T>() where T : class =>

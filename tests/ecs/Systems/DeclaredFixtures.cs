@@ -86,3 +86,27 @@ internal sealed class DeclaresInCreateStepSystem : Counting
 {
     protected override void OnCreate() => _ = new EntityQuery<Counter>();
 }
+
+/// <summary>A helper made while its system is built declares its queries for that system.</summary>
+internal sealed class UnusedLookup
+{
+    public readonly EntityQuery<Unused> Unused = new();
+}
+
+[DisableAutoCreation]
+internal sealed class DeclaresThroughHelperSystem : Counting
+{
+    readonly UnusedLookup helper = new();
+}
+
+/// <summary>A shell's own declarations count too, though its field initialisers run after its subclass's.</summary>
+internal abstract class RequiresUnusedShell : Counting
+{
+    readonly EntityQuery<Unused> unused = new(QueryRole.Required);
+}
+
+[DisableAutoCreation]
+internal sealed class DeclaresInShellAndSelfSystem : RequiresUnusedShell
+{
+    readonly EntityQuery<Marked> marked = new();
+}

@@ -12,6 +12,8 @@ public sealed class DeclaredQueryTests
         { typeof(DeclaresLookupBesideEmptySystem), 0 },
         { typeof(MissingSingletonSystem), 0 },
         { typeof(PresentSingletonSystem), 3 },
+        { typeof(DeclaresThroughHelperSystem), 0 },
+        { typeof(DeclaresInShellAndSelfSystem), 0 },
     };
 
     /// <summary>The world holds one entity with Marked and Counter; declared queries count from the first frame.</summary>

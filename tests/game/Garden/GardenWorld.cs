@@ -70,10 +70,7 @@ sealed class GardenWorld : IDisposable
     public Entity PourLevels { get; }
     public Entity OfflineLevels { get; }
 
-    public void Step(int frames = 1) => world.Step(frames);
-
-    /// <summary>Whole frames of <paramref name="seconds"/> each.</summary>
-    public void Step(int frames, double seconds) => world.Step(frames, seconds);
+    public void Step(int frames = 1, double seconds = 1.0 / 60) => world.Step(frames, seconds);
 
     public T System<T>() where T : ComponentSystemBase => world.System<T>();
 

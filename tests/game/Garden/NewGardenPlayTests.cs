@@ -50,6 +50,8 @@ public sealed class NewGardenPlayTests : IDisposable
     {
         var wall = new DateTime(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
         game.UseWallClock(() => wall);
+        // A coin offer would pop up over the garden mid-script; the tutorial keeps it off the same way for a new player.
+        game.World.GetExistingSystem<Idle.Ads.Systems.AdsOfferCoinSystem>()!.Enabled = false;
     }
 
     public void Dispose() => game.Dispose();

@@ -109,6 +109,32 @@ public sealed class ViewLinkTests
         Assert.True(w.Has<CoinViewEntity>(pot));
     }
 
+    public static TheoryData<Type, string> PotViewShells => new()
+    {
+        { typeof(Idle.Pots.Systems.LinkPotViewSystem), "pot views:" },
+        { typeof(Idle.Pots.Systems.LinkBaseViewSystem), "base views:" },
+    };
+
+    /// <summary>A pot's own views follow the rule of every view link: the pots wait, with one warning, never a throw.</summary>
+    [Theory]
+    [MemberData(nameof(PotViewShells))]
+    public void Pot_views_wait_for_their_template_with_one_warning(Type system, string warning)
+    {
+        using var log = Log.Capture();
+        using var w = new ViewWorld(system);
+        var pot = w.Pot(4);
+        w.Step(3);
+        Assert.False(w.Has<PotViewEntity>(pot) || w.Has<BaseViewEntity>(pot));
+        Assert.Single(log.At(LogLevel.Warn, warning));
+
+        if (system == typeof(Idle.Pots.Systems.LinkPotViewSystem)) w.Template<PotView>(w.Part(Vector3.Zero));
+        else w.Template<BaseView>(w.Part(Vector3.Zero));
+        w.Step();
+        var view = w.Has<PotViewEntity>(pot) ? w.Get<PotViewEntity>(pot).value : w.Get<BaseViewEntity>(pot).value;
+        Assert.Equal(pot, w.Get<PotEntity>(view).value);
+        Assert.Equal(Root.Translation(4, ViewWorld.Page), w.Get<Translation>(view).Value);
+    }
+
     [Fact]
     public void A_held_base_view_gets_one_radial_bar_at_its_pots_slot_linked_both_ways()
     {

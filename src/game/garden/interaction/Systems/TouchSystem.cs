@@ -30,7 +30,7 @@ public sealed class TouchSystem : SystemBase
     readonly EntityQuery<PlantEntity> touchedDown = new(q => q.WithAll<BaseView, Touched, TouchBegin>());
     readonly EntityQuery<PotEntity> touched = new(q => q.WithAll<PlantEntity, BaseView, Touched>());
     readonly EntityQuery ghostTapped = new(Query.All<LayoutOrder>().WithAll<GhostPotView, Tap, Coin>());
-    // Not registered: the inventory alone must not make the system run.
+    // Lookups: the inventory alone must not make the system run.
     readonly Singleton<DynamicBuffer<Int>> seedInventory = new(q => q.WithAll<Seed, Inventory>(), QueryRole.Lookup);
     readonly EntityQuery waitingPots = new(Query.All<Pot, PlantHere>().WithNone<Id>(), QueryRole.Lookup);
 

@@ -10,7 +10,7 @@ namespace Idle.Views.Systems;
 /// routing destroys the bar when the finger leaves.
 /// </summary>
 [UpdateInGroup(typeof(InitializationIdleGroup))]
-public sealed class LinkRadialBarSystem() : LinkViewSystem<RadialBar>("radial bars")
+public sealed class LinkRadialBarSystem : LinkViewSystem<RadialBar>
 {
     readonly EntityQuery<PotEntity> requests = new(q => q.WithAll<BaseView, LinkRadialBar>());
 

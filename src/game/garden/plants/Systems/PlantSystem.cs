@@ -22,7 +22,7 @@ namespace Idle.Plants.Systems;
 public sealed class PlantSystem : SystemBase
 {
     readonly EntityQuery<LayoutOrder, Id> requests = new(q => q.WithAll<Pot, PlantHere>().WithNone<PlantEntity>());
-    // made on the world, not registered: the tables alone do not make the system run
+    // Lookups: the tables alone do not make the system run.
     readonly Singleton<Seed> seedInventory = new(q => q.WithAll<Inventory, Int>(), QueryRole.Lookup);
     readonly EntityQuery dryingRates = new(Query.All<WetConsumer, Float>().WithNone<Plant>(), QueryRole.Lookup);
 

@@ -34,16 +34,13 @@ public sealed class LinkGrowTimerAndLevelUpViewsSystem : SystemBase
     readonly EntityQuery<UpViewEntity> upOfResumed = new(q => q.WithAll<Plant>().WithAny<Grow, UpState>());
     readonly EntityQuery<UpViewEntity> upOfGone = new(q => q.WithAll<Plant>().WithAny<Remove, StateReach>());
     readonly EntityQuery<PlantTimerViewEntity> timerOfGone = new(q => q.WithAll<Plant>().WithAny<Remove, StateReach>());
-    readonly EntityQuery timerTemplate = new(Query.All<PlantTimerView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab), QueryRole.Lookup);
-    readonly EntityQuery upTemplate = new(Query.All<UpStateView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab), QueryRole.Lookup);
-    readonly EntityQuery screen = new(Query.All<Screen>(), QueryRole.Lookup);
-    bool warned;
+    readonly ViewTemplate<PlantTimerView> timers = new();
+    readonly ViewTemplate<UpStateView> ups = new();
 
     protected override void OnUpdate()
     {
         // Both templates are taken in every run: without either, neither kind of view is kept.
-        if (!ViewTemplates.TryTake(timerTemplate, screen, "grow-timer views", ref warned, out var timer, out var page)
-            || !ViewTemplates.TryTake(upTemplate, screen, "stage-up views", ref warned, out var up, out _)) return;
+        if (!timers.TryTake(out var timer, out var page) || !ups.TryTake(out var up, out _)) return;
         var commands = CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter();
         var children = GetBufferFromEntity<Child>(true);
         var scales = GetComponentDataFromEntity<NonUniformScale>(true);

@@ -4,6 +4,7 @@ using Idle.Plants.Components;
 using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Views.Components;
+using Idle.Views.Systems;
 using Tweens.Components;
 
 namespace Idle.Plants.Systems;
@@ -16,25 +17,18 @@ namespace Idle.Plants.Systems;
 public sealed class LinkPlantViewSystem : SystemBase
 {
     readonly EntityQuery<LayoutOrder, PotEntity> unlinked = new(q => q.WithAll<Plant>().WithNone<PlantViewEntity>());
-    readonly EntityQuery template = new(Query.All<PlantView, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab), QueryRole.Lookup);
-    readonly EntityQuery screen = new(Query.All<Screen>(), QueryRole.Lookup);
+    readonly ViewTemplate<PlantView> views = new();
     readonly Singleton<DynamicBuffer<PlantScale>> scaleTable = new(QueryRole.Lookup);
     readonly List<Entity> linked = [];
-    bool warned;
 
     protected override void OnUpdate()
     {
-        if (!template.TryGetSingletonEntity(out var view) || !screen.TryGetSingletonEntity(out var page))
-        {
-            if (!warned) Log.Warn("plant views: no plant view template or no screen; plants wait for their views");
-            warned = true;
-            return;
-        }
+        if (!views.TryTake(out var view, out var page)) return;
 
         linked.Clear();
         using (var commands = new EntityCommandBuffer())
         {
-            unlinked.ForEach(new Link(view, GetComponent<Screen>(page), linked, commands));
+            unlinked.ForEach(new Link(view, page, linked, commands));
             commands.Playback(EntityManager);
         }
 

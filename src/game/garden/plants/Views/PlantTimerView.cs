@@ -5,4 +5,7 @@ namespace Idle.Views.Components;
 
 /// <summary>Marks the grow-timer view template.</summary>
 [GenerateAuthoring]
-public struct PlantTimerView : IComponentData;
+public struct PlantTimerView : IComponentData, IViewTemplate
+{
+    public static string Views => "grow-timer views";
+}

@@ -2,20 +2,9 @@ using Ecs;
 using Idle.Plants.Components;
 using Idle.Systems;
 using Idle.Views.Components;
-using Platform.Rendering;
 
 namespace Idle.Views.Systems;
 
 /// <summary>On each refresh, fills a plant's grow bar to the growth of its current stage; bars off the page wait.</summary>
 [UpdateInGroup(typeof(PresentationIdleGroup))]
-public sealed class UpdateGrowBarSystem : ModelFloatSystem<GrowBar, PlantEntity, Grow, UpdateGrowBarSystem.Fill>
-{
-    public readonly struct Fill : IModelFloat<PlantEntity, Grow>
-    {
-        public string Name => MaterialFloats.FillName;
-
-        public Entity Model(in PlantEntity link) => link.value;
-
-        public float Value(in Grow grow) => (float)grow.value;
-    }
-}
+public sealed class UpdateGrowBarSystem : ModelFloatSystem<GrowBar, PlantEntity, Grow>;

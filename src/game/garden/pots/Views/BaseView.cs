@@ -5,4 +5,7 @@ namespace Idle.Views.Components;
 
 /// <summary>A pot's base view, the touch area of its slot.</summary>
 [GenerateAuthoring]
-public struct BaseView : IComponentData;
+public struct BaseView : IComponentData, IViewTemplate
+{
+    public static string Views => "base views";
+}

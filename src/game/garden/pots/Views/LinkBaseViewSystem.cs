@@ -12,7 +12,7 @@ namespace Idle.Pots.Systems;
 /// so a pot and its plant that arrive together (as after the load) are both linked in one run.
 /// </summary>
 [UpdateInGroup(typeof(InitializationIdleGroup)), UpdateAfter(typeof(BootstrapSystem))]
-public sealed class LinkBaseViewSystem : PotViewLinkSystem<BaseView, BaseViewEntity, LinkBaseViewSystem.Link>
+public sealed class LinkBaseViewSystem : PotViewLinkSystem<BaseView, BaseViewEntity>
 {
     readonly EntityQuery<PotEntity> unlinkedPlants = new(q => q.WithAll<Plant>().WithNone<BaseViewEntity>());
 
@@ -22,11 +22,6 @@ public sealed class LinkBaseViewSystem : PotViewLinkSystem<BaseView, BaseViewEnt
         using var links = new EntityCommandBuffer();
         unlinkedPlants.ForEach(new LinkPlant(GetComponentDataFromEntity<BaseViewEntity>(true), links));
         links.Playback(EntityManager);
-    }
-
-    public readonly struct Link : IViewLink<BaseViewEntity>
-    {
-        public BaseViewEntity To(Entity view) => new() { value = view };
     }
 
     // A plant whose pot has no base view (a pot without a slot) waits until the pot gets one.

@@ -16,7 +16,7 @@ public sealed class DirtySystem : SystemBase
 {
     readonly EntityQuery grownPlants = new(Query.All<Inventory, Plant, Update>());
     readonly EntityQuery wallets = new(Query.All<Update>().WithAll<Inventory>().WithAny<Coin, Gem>());
-    // Made on the world, not through the system: slots alone do not make it run.
+    // A lookup: slots alone do not make the system run.
     readonly EntityQuery orderSlots = new(Query.All<Order>().WithAll<Int, Plant>(), QueryRole.Lookup);
 
     protected override void OnUpdate()

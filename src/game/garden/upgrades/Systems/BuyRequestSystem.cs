@@ -28,44 +28,34 @@ public sealed class BuyRequestSystem : SystemBase
     protected override void OnUpdate()
     {
         using var commands = new EntityCommandBuffer();
-        if (!coinPriced.IsEmpty)
-        {
-            var wallet = coinWallet.Entity;
-            foreach (var request in coinPriced.ToEntityArray())
-            {
-                var price = GetComponent<Coin>(request).value;
-                if (!CanPay(wallet, price))
-                {
-                    AskForShop(commands);
-                    continue;
-                }
-                Charge(wallet, price, commands);
-                commands.AddComponent<Buy>(request);
-            }
-        }
-        if (!gemPriced.IsEmpty)
-        {
-            var wallet = gemWallet.Entity;
-            foreach (var request in gemPriced.ToEntityArray())
-            {
-                var price = GetComponent<Gem>(request).value;
-                if (price < 0)
-                {
-                    RefuseNegative(price);
-                    continue;
-                }
-                if (!CanPay(wallet, price))
-                {
-                    AskForShop(commands);
-                    continue;
-                }
-                Charge(wallet, price, commands);
-                commands.AddComponent<Buy>(request);
-            }
-        }
+        Pay(coinPriced, coinWallet, commands);
+        Pay(gemPriced, gemWallet, commands);
         if (!bothPriced.IsEmpty) PayBoth(commands);
         commands.Playback(EntityManager);
         EntityManager.RemoveComponent(requests, ComponentType.ReadWrite<BuyRequest>());
+    }
+
+    void Pay<TPrice>(EntityQuery priced, Singleton<TPrice> wallet, EntityCommandBuffer commands)
+        where TPrice : unmanaged, IComponentData, ICurrency<TPrice>
+    {
+        if (priced.IsEmpty) return;
+        var holder = wallet.Entity;
+        foreach (var request in priced.ToEntityArray())
+        {
+            var price = GetComponent<TPrice>(request);
+            if (TPrice.IsNegative(price))
+            {
+                RefuseNegative(price);
+                continue;
+            }
+            if (!CanPay(holder, price))
+            {
+                AskForShop(commands);
+                continue;
+            }
+            Charge(holder, price, commands);
+            commands.AddComponent<Buy>(request);
+        }
     }
 
     // Priced in both currencies: a zero price means "not sold for that currency", so only the nonzero prices are
@@ -76,15 +66,15 @@ public sealed class BuyRequestSystem : SystemBase
         var gems = gemWallet.Entity;
         foreach (var request in bothPriced.ToEntityArray())
         {
-            var coin = GetComponent<Coin>(request).value;
-            var gem = GetComponent<Gem>(request).value;
-            if (gem < 0)
+            var coin = GetComponent<Coin>(request);
+            var gem = GetComponent<Gem>(request);
+            if (Gem.IsNegative(gem))
             {
                 RefuseNegative(gem);
                 continue;
             }
-            var sellsForCoins = coin != default;
-            var sellsForGems = gem != 0;
+            var sellsForCoins = coin.value != default;
+            var sellsForGems = gem.value != 0;
             if (!sellsForCoins && !sellsForGems) continue;
             var coinsRefused = sellsForCoins && !CanPay(coins, coin);
             var gemsRefused = sellsForGems && !CanPay(gems, gem);
@@ -100,24 +90,18 @@ public sealed class BuyRequestSystem : SystemBase
         }
     }
 
-    bool CanPay(Entity wallet, X3 price) => price <= GetComponent<Coin>(wallet).value;
+    bool CanPay<TPrice>(Entity wallet, TPrice price) where TPrice : unmanaged, IComponentData, ICurrency<TPrice> =>
+        TPrice.Covers(GetComponent<TPrice>(wallet), price);
 
-    bool CanPay(Entity wallet, int price) => price <= GetComponent<Gem>(wallet).value;
-
-    void Charge(Entity wallet, X3 price, EntityCommandBuffer commands)
+    void Charge<TPrice>(Entity wallet, TPrice price, EntityCommandBuffer commands) where TPrice : unmanaged, IComponentData, ICurrency<TPrice>
     {
-        SetComponent(wallet, new Coin { value = GetComponent<Coin>(wallet).value - price });
-        commands.AddComponent<Update>(wallet);
-    }
-
-    void Charge(Entity wallet, int price, EntityCommandBuffer commands)
-    {
-        SetComponent(wallet, new Gem { value = GetComponent<Gem>(wallet).value - price });
+        SetComponent(wallet, TPrice.Less(GetComponent<TPrice>(wallet), price));
         commands.AddComponent<Update>(wallet);
     }
 
     static void AskForShop(EntityCommandBuffer commands) => Core.C.CreateEntity(commands, new UIShopScrollToCurrency());
 
     // A negative price would pay the player for buying; the shop cannot help with it, so it is only refused.
-    static void RefuseNegative(int price) => Log.Warn($"shop: a gem price of {price} is refused; prices are never negative");
+    static void RefuseNegative<TPrice>(TPrice price) where TPrice : ICurrency<TPrice> =>
+        Log.Warn($"shop: a {TPrice.Name} price of {TPrice.Text(price)} is refused; prices are never negative");
 }

@@ -26,27 +26,19 @@ public sealed class UpgradeSystem : SystemBase
     readonly EntityQuery tanks = new(Query.All<Water>().WithNone<WaterVolume>());
     readonly EntityQuery wateringPots = new(Query.All<WateringPot>().WithNone<PourFactor>());
     readonly EntityQuery offline = new(Query.All<OfflineMetrics>().WithNone<OfflineTime>());
-    SpeciesTables growTables = null!, farmSpeedTables = null!, farmCoinTables = null!;
-    ToolTable tankTable = null!, pourTable = null!, offlineTable = null!;
-    EntityQuery baseWater = null!, basePour = null!, baseOffline = null!;
+    // Table lookups only: tables alone do not make the system run.
+    readonly SpeciesTables growTables = new(Query.All<Base, Float, BaseGrowSpeed>(), Query.All<Upgrade, GrowSpeedMul, LinkedEntity>(), Query.All<Inventory, Upgrade, GrowSpeedMul, Int>(), "grow speed");
+    readonly SpeciesTables farmSpeedTables = new(Query.All<Base, Float, BaseFarmSpeed>(), Query.All<Upgrade, FarmSpeedMul, LinkedEntity>(), Query.All<Inventory, Upgrade, FarmSpeedMul, Int>(), "farm speed");
+    readonly SpeciesTables farmCoinTables = new(Query.All<Base, X3Element, BaseFarmCoin>(), Query.All<Upgrade, CoinMul, LinkedEntity>(), Query.All<Inventory, Upgrade, CoinMul, Int>(), "farm coin");
+    readonly ToolTable tankTable = new(Query.All<Upgrade, WaterVolume, Float>().WithNone<Inventory>(), Query.All<Inventory, Upgrade, WaterVolume, Int>(), "water volume");
+    readonly ToolTable pourTable = new(Query.All<Upgrade, PourFactor, Float>().WithNone<Inventory>(), Query.All<Inventory, Upgrade, PourFactor, Int>(), "pour factor");
+    readonly ToolTable offlineTable = new(Query.All<Upgrade, OfflineTime, Float>().WithNone<Inventory>(), Query.All<Inventory, Upgrade, OfflineTime, Int>(), "offline time");
+    readonly EntityQuery baseWater = new(Query.All<Base, WaterFillRate, WaterVolume>(), QueryRole.Lookup);
+    readonly EntityQuery basePour = new(Query.All<Base, PourFactor>(), QueryRole.Lookup);
+    readonly EntityQuery baseOffline = new(Query.All<Base, OfflineTime>(), QueryRole.Lookup);
     // Plants whose species lies outside the tables: skipped, each said once, so the rest of the garden plays on.
     readonly System.Collections.Concurrent.ConcurrentQueue<(Entity Plant, int Species)> outside = new();
     readonly HashSet<Entity> warned = [];
-
-    protected override void OnCreate()
-    {
-        // The lookups are made on the world: tables alone do not make the system run.
-        var em = EntityManager;
-        growTables = new(em, Query.All<Base, Float, BaseGrowSpeed>(), Query.All<Upgrade, GrowSpeedMul, LinkedEntity>(), Query.All<Inventory, Upgrade, GrowSpeedMul, Int>(), "grow speed");
-        farmSpeedTables = new(em, Query.All<Base, Float, BaseFarmSpeed>(), Query.All<Upgrade, FarmSpeedMul, LinkedEntity>(), Query.All<Inventory, Upgrade, FarmSpeedMul, Int>(), "farm speed");
-        farmCoinTables = new(em, Query.All<Base, X3Element, BaseFarmCoin>(), Query.All<Upgrade, CoinMul, LinkedEntity>(), Query.All<Inventory, Upgrade, CoinMul, Int>(), "farm coin");
-        tankTable = new(em, Query.All<Upgrade, WaterVolume, Float>().WithNone<Inventory>(), Query.All<Inventory, Upgrade, WaterVolume, Int>(), "water volume");
-        pourTable = new(em, Query.All<Upgrade, PourFactor, Float>().WithNone<Inventory>(), Query.All<Inventory, Upgrade, PourFactor, Int>(), "pour factor");
-        offlineTable = new(em, Query.All<Upgrade, OfflineTime, Float>().WithNone<Inventory>(), Query.All<Inventory, Upgrade, OfflineTime, Int>(), "offline time");
-        baseWater = em.CreateEntityQuery(Query.All<Base, WaterFillRate, WaterVolume>());
-        basePour = em.CreateEntityQuery(Query.All<Base, PourFactor>());
-        baseOffline = em.CreateEntityQuery(Query.All<Base, OfflineTime>());
-    }
 
     protected override void OnUpdate()
     {
@@ -131,12 +123,12 @@ public sealed class UpgradeSystem : SystemBase
         return length - 1;
     }
 
-    /// <summary>The base table, the per-species upgrade index and the bought levels of one plant kind.</summary>
-    sealed class SpeciesTables(EntityManager em, EntityQueryDesc bases, EntityQueryDesc index, EntityQueryDesc levels, string kind)
+    /// <summary>The base table, the per-species upgrade index and the bought levels of one plant kind, declared in the system as its lookups.</summary>
+    sealed class SpeciesTables(EntityQueryDesc bases, EntityQueryDesc index, EntityQueryDesc levels, string kind)
     {
-        readonly EntityQuery bases = em.CreateEntityQuery(bases);
-        readonly EntityQuery index = em.CreateEntityQuery(index);
-        readonly EntityQuery levels = em.CreateEntityQuery(levels);
+        readonly EntityQuery bases = new(bases, QueryRole.Lookup);
+        readonly EntityQuery index = new(index, QueryRole.Lookup);
+        readonly EntityQuery levels = new(levels, QueryRole.Lookup);
 
         /// <summary>Per species: the base value (a one-field element read as <typeparamref name="TBase"/>) and the sum of its bought levels' bonuses.</summary>
         public (TBase[] Bases, float[] Bonuses) Read<TElement, TBase, TKind>(EntityManager em)
@@ -157,10 +149,10 @@ public sealed class UpgradeSystem : SystemBase
     }
 
     /// <summary>The per-level table of one tool kind and its bought level.</summary>
-    sealed class ToolTable(EntityManager em, EntityQueryDesc table, EntityQueryDesc level, string kind)
+    sealed class ToolTable(EntityQueryDesc table, EntityQueryDesc level, string kind)
     {
-        readonly EntityQuery table = em.CreateEntityQuery(table);
-        readonly EntityQuery level = em.CreateEntityQuery(level);
+        readonly EntityQuery table = new(table, QueryRole.Lookup);
+        readonly EntityQuery level = new(level, QueryRole.Lookup);
 
         /// <summary>The sum of the bonuses of levels 1 to the bought level.</summary>
         public float Sum(EntityManager em)

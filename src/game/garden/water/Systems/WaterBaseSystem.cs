@@ -14,7 +14,7 @@ namespace Idle.WetPour.Systems;
 public sealed class WaterBaseSystem : SystemBase
 {
     readonly EntityQuery tanks = new(Query.All<Water>().WithNone<WaterFillRate>());
-    // Made on the world: the table alone does not make the system run.
+    // A lookup: the table alone does not make the system run.
     readonly EntityQuery baseTable = new(Query.All<Base, WaterFillRate>(), QueryRole.Lookup);
 
     protected override void OnUpdate()

@@ -3,20 +3,9 @@ using Idle.Pots.Components;
 using Idle.Systems;
 using Idle.Views.Components;
 using Idle.WetPour.Components;
-using Platform.Rendering;
 
 namespace Idle.Views.Systems;
 
 /// <summary>On each refresh, fills a pot's wet bar to the pot's wetness; bars off the page wait.</summary>
 [UpdateInGroup(typeof(PresentationIdleGroup))]
-public sealed class UpdateWetBarSystem : ModelFloatSystem<WetBar, PotEntity, Wet, UpdateWetBarSystem.Fill>
-{
-    public readonly struct Fill : IModelFloat<PotEntity, Wet>
-    {
-        public string Name => MaterialFloats.FillName;
-
-        public Entity Model(in PotEntity link) => link.value;
-
-        public float Value(in Wet wet) => (float)wet.value;
-    }
-}
+public sealed class UpdateWetBarSystem : ModelFloatSystem<WetBar, PotEntity, Wet>;

@@ -16,7 +16,7 @@ public sealed class AdjustLayoutOrderSystem : SystemBase
 {
     readonly EntityQuery<Translation, LayoutOrder> plain = new(q => q.WithAll<Adjust>().WithNone<Offset>());
     readonly EntityQuery<Translation, LayoutOrder, Offset> offset = new(q => q.WithAll<Adjust>());
-    // Built on the world: the singletons must not make the system run in frames without requests.
+    // Lookups: the singletons must not make the system run in frames without requests.
     readonly EntityQuery pages = new(Query.All<Pages>(), QueryRole.Lookup);
     readonly EntityQuery width = new(Query.All<Screen>(), QueryRole.Lookup);
     bool reportedMissing;

@@ -2,8 +2,8 @@ using Ecs;
 
 namespace Idle.Pots.Systems;
 
-/// <summary>The link a model keeps to its view. A struct, so a loop over it calls <see cref="To"/> directly and inlines it.</summary>
-public interface IViewLink<TLink>
+/// <summary>The link a model keeps to its view, made from the view.</summary>
+public interface IViewLink<TSelf> where TSelf : IViewLink<TSelf>
 {
-    TLink To(Entity view);
+    static abstract TSelf To(Entity view);
 }

@@ -1,20 +1,18 @@
 using Ecs;
+using Idle.Views.Components;
 
 namespace Idle.Views.Systems;
 
 /// <summary>
 /// The shell of the systems that make each model's view from the single <typeparamref name="TTemplate"/>
-/// template onto the page; <paramref name="what"/> names the views in the one warning given while the template
-/// or the screen is missing or not single.
+/// template onto the page. While the template or the screen is missing or not single no view is made and the
+/// models wait, with one warning naming the views (<see cref="IViewTemplate.Views"/>).
 /// </summary>
-public abstract class LinkViewSystem<TTemplate>(string what) : SystemBase
-    where TTemplate : IComponentData
+public abstract class LinkViewSystem<TTemplate> : SystemBase
+    where TTemplate : IViewTemplate
 {
-    readonly EntityQuery template = new(Query.All<TTemplate, Prefab>().WithOptions(EntityQueryOptions.IncludePrefab), QueryRole.Lookup);
-    readonly EntityQuery screen = new(Query.All<Screen>(), QueryRole.Lookup);
-    bool warned;
+    readonly ViewTemplate<TTemplate> views = new();
 
     /// <summary>False while there is no single template and screen; the models then wait for their views.</summary>
-    private protected bool TryTake(out Entity view, out Screen page) =>
-        ViewTemplates.TryTake(template, screen, what, ref warned, out view, out page);
+    private protected bool TryTake(out Entity view, out Screen page) => views.TryTake(out view, out page);
 }

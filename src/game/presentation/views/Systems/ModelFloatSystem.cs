@@ -8,15 +8,14 @@ namespace Idle.Views.Systems;
 
 /// <summary>
 /// The shell of the systems that draw a model's state on a view's child: on each refresh, every
-/// <typeparamref name="TView"/> child on the page sets the material float <typeparamref name="TStep"/> names to
-/// what it makes of the <typeparamref name="TModel"/> of the model its parent links to with
+/// <typeparamref name="TView"/> child on the page sets the material float it names to what it makes of the
+/// <typeparamref name="TModel"/> of the model its parent links to with
 /// <typeparamref name="TLink"/>. A child whose parent has no link, or whose model lacks the state, is left as it is.
 /// </summary>
-public abstract class ModelFloatSystem<TView, TLink, TModel, TStep> : SystemBase
-    where TView : unmanaged, IComponentData
+public abstract class ModelFloatSystem<TView, TLink, TModel> : SystemBase
+    where TView : unmanaged, IComponentData, IModelFloat<TLink, TModel>
     where TLink : unmanaged, IComponentData
     where TModel : unmanaged, IComponentData
-    where TStep : struct, IModelFloat<TLink, TModel>
 {
     readonly EntityQuery<Parent> views = new(q => q.WithAll<TView, Update>().WithNone<Invisible>());
     readonly MaterialPropertyBlock block = new();
@@ -29,9 +28,8 @@ public abstract class ModelFloatSystem<TView, TLink, TModel, TStep> : SystemBase
     {
         public void Execute(Entity view, int index, ref Parent parent)
         {
-            var step = default(TStep);
-            if (!links.TryGetComponent(parent.Value, out var link) || !models.TryGetComponent(step.Model(link), out var model)) return;
-            Renderers.SetFloat(manager, view, block, step.Name, step.Value(model));
+            if (!links.TryGetComponent(parent.Value, out var link) || !models.TryGetComponent(TView.Model(link), out var model)) return;
+            Renderers.SetFloat(manager, view, block, TView.Name, TView.Value(model));
         }
     }
 }

@@ -1,9 +1,21 @@
+using System.Globalization;
 using Ecs;
 
 namespace Idle.Currencies.Components;
 
 /// <summary>An amount of gems: the wallet total, a price or a reward; on a farmed gem its marker.</summary>
-public struct Gem : IComponentData
+public struct Gem : IComponentData, ICurrency<Gem>
 {
     public int value;
+
+    public static string Name => "gem";
+
+    /// <summary>Plain decimal.</summary>
+    public static string Text(in Gem amount) => amount.value.ToString(CultureInfo.InvariantCulture);
+
+    public static bool Covers(in Gem wallet, in Gem price) => price.value <= wallet.value;
+
+    public static Gem Less(in Gem wallet, in Gem price) => new() { value = wallet.value - price.value };
+
+    public static bool IsNegative(in Gem price) => price.value < 0;
 }

@@ -9,10 +9,4 @@ namespace Idle.Currencies.Systems;
 /// simulation phase and marks the wallet Update. Without exactly one wallet nothing is applied and the events wait.
 /// </summary>
 [UpdateInGroup(typeof(SimulationIdleGroup))]
-public sealed class ComputeCoinUpdateSystem : ComputeCurrencyUpdateSystem<CoinUpdate, Coin, ComputeCoinUpdateSystem.Step>
-{
-    public readonly struct Step : ICurrencyStep<CoinUpdate, Coin>
-    {
-        public void Add(ref Coin total, in CoinUpdate update) => total.value += update.value;
-    }
-}
+public sealed class ComputeCoinUpdateSystem : ComputeCurrencyUpdateSystem<CoinUpdate, Coin>;

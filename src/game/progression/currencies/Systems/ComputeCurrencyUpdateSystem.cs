@@ -1,19 +1,19 @@
 using Core.Components;
 using Ecs;
 using Idle.Components;
+using Idle.Currencies.Components;
 
 namespace Idle.Currencies.Systems;
 
 /// <summary>
 /// The shell of the systems that apply a currency's pending <typeparamref name="TUpdate"/> events to its
-/// <typeparamref name="TTotal"/> wallet, each exactly once through <typeparamref name="TStep"/>: the events are
+/// <typeparamref name="TTotal"/> wallet, each exactly once as the event type adds: the events are
 /// destroyed at the end of the simulation phase and the wallet is marked Update. Without exactly one wallet
 /// nothing is applied and the events wait.
 /// </summary>
-public abstract class ComputeCurrencyUpdateSystem<TUpdate, TTotal, TStep> : SystemBase
-    where TUpdate : unmanaged, IComponentData
+public abstract class ComputeCurrencyUpdateSystem<TUpdate, TTotal> : SystemBase
+    where TUpdate : unmanaged, IComponentData, ICurrencyUpdate<TUpdate, TTotal>
     where TTotal : unmanaged, IComponentData
-    where TStep : struct, ICurrencyStep<TUpdate, TTotal>
 {
     readonly EntityQuery<TUpdate> events = new();
     readonly EntityQuery wallet = new(Query.All<TTotal, Inventory>(), QueryRole.Lookup);
@@ -32,7 +32,7 @@ public abstract class ComputeCurrencyUpdateSystem<TUpdate, TTotal, TStep> : Syst
         {
             commands.DestroyEntity(e);
             var sum = totals[total];
-            default(TStep).Add(ref sum, update);
+            TUpdate.AddTo(ref sum, update);
             totals[total] = sum;
         }
     }

@@ -10,12 +10,4 @@ namespace Idle.Currencies.Systems;
 /// wrapping negative.
 /// </summary>
 [UpdateInGroup(typeof(SimulationIdleGroup))]
-public sealed class ComputeGemUpdateSystem : ComputeCurrencyUpdateSystem<GemUpdate, Gem, ComputeGemUpdateSystem.Step>
-{
-    public static int Add(int total, int amount) => (int)Math.Clamp((long)total + amount, 0, int.MaxValue);
-
-    public readonly struct Step : ICurrencyStep<GemUpdate, Gem>
-    {
-        public void Add(ref Gem total, in GemUpdate update) => total.value = ComputeGemUpdateSystem.Add(total.value, update.value);
-    }
-}
+public sealed class ComputeGemUpdateSystem : ComputeCurrencyUpdateSystem<GemUpdate, Gem>;

@@ -1,8 +1,6 @@
 using Ecs;
-using Ecs.Transforms;
 using Idle.Systems;
 using Idle.Views.Components;
-using Tweens.Components;
 
 namespace Idle.Currencies.Systems;
 
@@ -11,16 +9,4 @@ namespace Idle.Currencies.Systems;
 /// frame land on the same sprite as one.
 /// </summary>
 [UpdateInGroup(typeof(PresentationIdleGroup))]
-public sealed class PresentCoinsUpdateSystem : PresentArrivalSystem<CoinSprite, CoinTotalSprite, PresentCoinsUpdateSystem.Step>
-{
-    public readonly struct Step : IArrivalStep<CoinTotalSprite>
-    {
-        public EntityQueryDesc Target => Query.All<CoinTotalSprite, LocalToWorld>();
-
-        public string Total => "coin";
-
-        public Scriptables.Audio Sound => Scriptables.Audio.Coin;
-
-        public ScaleBy Preset(in CoinTotalSprite preset) => preset.scaleBy;
-    }
-}
+public sealed class PresentCoinsUpdateSystem : PresentArrivalSystem<CoinSprite, CoinTotalSprite>;

@@ -1,5 +1,4 @@
 using Ecs;
-using Ecs.Transforms;
 using Idle.Systems;
 using Idle.Views.Components;
 using Tweens.Components;
@@ -8,16 +7,4 @@ namespace Idle.Currencies.Systems;
 
 /// <summary>Each gem sprite that reaches the HUD plays the gem sound and pulses the HUD gem sprite.</summary>
 [UpdateInGroup(typeof(PresentationIdleGroup))]
-public sealed class PresentGemsUpdateSystem : PresentArrivalSystem<GemSprite, ScaleByTween, PresentGemsUpdateSystem.Step>
-{
-    public readonly struct Step : IArrivalStep<ScaleByTween>
-    {
-        public EntityQueryDesc Target => Query.All<GemsSprite, ScaleByTween, LocalToWorld>();
-
-        public string Total => "gem";
-
-        public Scriptables.Audio Sound => Scriptables.Audio.Gem;
-
-        public ScaleBy Preset(in ScaleByTween preset) => preset.value;
-    }
-}
+public sealed class PresentGemsUpdateSystem : PresentArrivalSystem<GemSprite, ScaleByTween>;

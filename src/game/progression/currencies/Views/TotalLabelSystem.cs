@@ -1,13 +1,13 @@
 using Core.Components;
 using Ecs;
 using Idle.Components;
+using Idle.Currencies.Components;
 
 namespace Idle.Currencies.Systems;
 
 /// <summary>Writes one wallet total into its HUD label whenever the wallet is marked Update.</summary>
-public abstract class TotalLabelSystem<TTotal, TLabel, TText> : SystemBase
-    where TTotal : unmanaged, IComponentData
-    where TText : struct, ITotalText<TTotal>
+public abstract class TotalLabelSystem<TTotal, TLabel> : SystemBase
+    where TTotal : unmanaged, IComponentData, ICurrency<TTotal>
 {
     readonly EntityQuery<TTotal> wallet = new(q => q.WithAll<Update, Inventory>());
     readonly EntityQuery labels = new(Query.All<TLabel>(), QueryRole.Lookup);
@@ -16,9 +16,9 @@ public abstract class TotalLabelSystem<TTotal, TLabel, TText> : SystemBase
 
     protected override void OnUpdate()
     {
-        if (TotalLabels.Single(EntityManager, labels, TText.Name) is not { } label) return;
+        if (TotalLabels.Single(EntityManager, labels, TTotal.Name) is not { } label) return;
         wallet.ForEach(new Write(label, skipped));
-        if (skipped[0] && !warned) Log.Warn($"labels: the {TText.Name} total has no text; its label keeps what it showed");
+        if (skipped[0] && !warned) Log.Warn($"labels: the {TTotal.Name} total has no text; its label keeps what it showed");
         warned |= skipped[0];
         skipped[0] = false;
     }
@@ -27,7 +27,7 @@ public abstract class TotalLabelSystem<TTotal, TLabel, TText> : SystemBase
     {
         public void Execute(ref TTotal total)
         {
-            if (TText.Readable(total)) label.Text = TText.Text(total);
+            if (TTotal.Readable(total)) label.Text = TTotal.Text(total);
             else skipped[0] = true;
         }
     }

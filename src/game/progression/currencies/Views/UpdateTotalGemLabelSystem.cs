@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ecs;
 using Idle.Currencies.Components;
 using Idle.Systems;
@@ -8,12 +7,4 @@ namespace Idle.Currencies.Systems;
 
 /// <summary>Writes the gem total, in plain decimal, into the HUD gem label whenever the wallet is marked Update.</summary>
 [UpdateInGroup(typeof(PresentationIdleGroup))]
-public sealed class UpdateTotalGemLabelSystem : TotalLabelSystem<Gem, TotalGemLabel, UpdateTotalGemLabelSystem.Plain>
-{
-    public readonly struct Plain : ITotalText<Gem>
-    {
-        public static string Name => "gem";
-
-        public static string Text(in Gem total) => total.value.ToString(CultureInfo.InvariantCulture);
-    }
-}
+public sealed class UpdateTotalGemLabelSystem : TotalLabelSystem<Gem, TotalGemLabel>;

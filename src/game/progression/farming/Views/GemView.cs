@@ -5,4 +5,7 @@ namespace Idle.Views.Components;
 
 /// <summary>Marks a gem view and its template.</summary>
 [GenerateAuthoring]
-public struct GemView : IComponentData;
+public struct GemView : IComponentData, IViewTemplate
+{
+    public static string Views => "gem views";
+}

@@ -12,7 +12,7 @@ namespace Idle.Views.Systems;
 /// each pot gets one view.
 /// </summary>
 [UpdateInGroup(typeof(InitializationIdleGroup))]
-public sealed class LinkCoinViewSystem() : LinkViewSystem<CoinView>("coin views")
+public sealed class LinkCoinViewSystem : LinkViewSystem<CoinView>
 {
     readonly EntityQuery<LayoutOrder> pots = new(q => q.WithAll<Coin, Pot>().WithNone<CoinViewEntity>());
 

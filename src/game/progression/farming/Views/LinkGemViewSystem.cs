@@ -12,7 +12,7 @@ namespace Idle.Views.Systems;
 /// offset, linked both ways; the page layout then moves it onto the visible page.
 /// </summary>
 [UpdateInGroup(typeof(InitializationIdleGroup))]
-public sealed class LinkGemViewSystem() : LinkViewSystem<GemView>("gem views")
+public sealed class LinkGemViewSystem : LinkViewSystem<GemView>
 {
     readonly EntityQuery<LayoutOrder, Offset> gems = new(q => q.WithAll<Gem, Farmed>().WithNone<GemViewEntity>());
 

@@ -47,9 +47,10 @@ public sealed class LevelUpUI : SceneComponent, IPopup
             levelQuery = manager.CreateEntityQuery(Query.All<Level, Inventory>());
             plantLevelsQuery = manager.CreateEntityQuery(Query.All<Level, Int>().WithNone<Inventory>());
             expQuery = manager.CreateEntityQuery(Query.All<Exp, Inventory>());
-            x2Query = manager.CreateEntityQuery(Query.All<Rewarded, X2>());
-            answeredQuery = manager.CreateEntityQuery(Query.All<X2, Reward>().WithAny<Rewarded, Skipped>());
-            pendingRequestQuery = manager.CreateEntityQuery(Query.All<X2, Reward>().WithNone<Rewarded, Skipped>());
+            x2Query = manager.CreateEntityQuery(Query.All<Rewarded, X2>().WithNone<Coin, Gem>());
+            answeredQuery = manager.CreateEntityQuery(Query.All<X2>().WithAny<Rewarded, Skipped>().WithNone<Coin, Gem>());
+            // the ad system takes Reward off a request it has handed on; until answered, the request is X2 alone
+            pendingRequestQuery = manager.CreateEntityQuery(Query.All<X2>().WithNone(typeof(Rewarded), typeof(Skipped), typeof(Coin), typeof(Gem)));
             dirtyQuery = manager.CreateEntityQuery(Query.All<Level, Inventory, LinkedEntity, Dirty>());
         }
         Hide();
