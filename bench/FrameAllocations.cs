@@ -26,14 +26,45 @@ internal static class FrameAllocations
         var host = scratch.StartHeadless();
         host.Step(Warmup);
         var touching = args.Contains("--touch");
+        if (args.Contains("--upgrades"))
+        {
+            game.Scene.FindWithTag(Idle.UIs.UI.Tag)!.GetPart<Idle.UIs.UI>()!.Show(new Idle.UIs.Components.UIUpgrades());
+            host.Step(120);
+        }
         if (args.Contains("--systems")) return BySystem(game, host, touching);
         if (touching) Touch(host, Warmup);
         var before = GC.GetTotalAllocatedBytes(precise: true);
         if (touching) Touch(host, Frames);
         else host.Step(Frames);
         Report(touching ? "headless, tapping" : "headless", GC.GetTotalAllocatedBytes(precise: true) - before);
+        if (!touching) Panels(game, host);
         host.Close();
         return 0;
+    }
+
+    // The same steady frame with two pages and their dots, then with each new panel open.
+    static void Panels(GameHost game, HeadlessHost host)
+    {
+        var em = game.World.EntityManager;
+        var pages = em.CreateEntityQuery(Query.All<Idle.Dots.Components.Screen>()).GetSingletonEntity();
+        em.SetComponentData(pages, new Idle.Dots.Components.Screen { visible = 0, count = 2, prev = 1 });
+        em.AddComponent<Core.Components.Update>(pages);
+        Steady(host, "headless, two pages with their dots");
+        var hub = game.Scene.FindWithTag(Idle.UIs.UI.Tag)!.GetPart<Idle.UIs.UI>()!;
+        hub.Show(new Idle.UIs.Components.UIUpgrades());
+        Steady(host, "headless, the upgrades screen open");
+        hub.Close();
+        hub.Show(new Idle.UIs.Components.UISettings());
+        Steady(host, "headless, the settings panel open");
+        hub.Close();
+    }
+
+    static void Steady(HeadlessHost host, string what)
+    {
+        host.Step(Warmup);
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        host.Step(Frames);
+        Report(what, GC.GetTotalAllocatedBytes(precise: true) - before);
     }
 
     static int InWindow(GameHost game)
@@ -43,9 +74,9 @@ internal static class FrameAllocations
         view.Main.SetPixelSize(options.ViewWidth, options.ViewHeight);
         game.Start(view);
         using var window = new GameWindow(game, options, view);
-        // Uncapped, so the count does not take ten seconds of vsync.
-        window.TargetFrameRate = 0;
         for (var i = 0; i < Warmup; i++) window.Step();
+        // Uncapped, so the count does not take ten seconds of vsync; set once the game's own setting has been applied.
+        window.TargetFrameRate = 0;
         var before = GC.GetTotalAllocatedBytes(precise: true);
         for (var i = 0; i < Frames; i++) window.Step();
         Report("window", GC.GetTotalAllocatedBytes(precise: true) - before);

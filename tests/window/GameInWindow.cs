@@ -13,7 +13,7 @@ namespace Window.Tests;
 internal sealed class GameInWindow : IDisposable
 {
     readonly WindowFixture fixture;
-    readonly (Camera Main, Camera? Sharp, IReadOnlyList<Sprite> InlineSprites, bool Blurred, World? Default) saved;
+    readonly (Camera Main, Camera? Sharp, IReadOnlyList<Sprite> InlineSprites, bool Blurred, World? Default, int? Rate, int WindowRate) saved;
 
     /// <param name="assets">Builds the assets folder inside the given scratch folder; by default the program's own.</param>
     /// <param name="settings">Sets stored settings before the game reads them.</param>
@@ -22,7 +22,7 @@ internal sealed class GameInWindow : IDisposable
         this.fixture = fixture;
         Folder = Directory.CreateTempSubdirectory("garden-window-").FullName;
         var assetsFolder = assets?.Invoke(Folder) ?? Path.Combine(AppContext.BaseDirectory, "assets");
-        saved = fixture.Run(w => (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld));
+        saved = fixture.Run(w => (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld, w.View.TargetFrameRate, w.TargetFrameRate));
         var folders = new AppFolders(Path.Combine(Folder, "config"), Path.Combine(Folder, "data"), assetsFolder);
         Game = fixture.Run(w =>
         {
@@ -75,7 +75,8 @@ internal sealed class GameInWindow : IDisposable
             fixture.Game.Updating = null;
             fixture.Game.Drawing = null;
             Game.Teardown();
-            (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld) = saved;
+            // The game's frame-rate setting is its own: the other tests keep the window's pace.
+            (w.View.Main, w.View.Sharp, w.View.InlineSprites, w.View.Blur.Enabled, World.DefaultGameObjectInjectionWorld, w.View.TargetFrameRate, w.TargetFrameRate) = saved;
         });
         Directory.Delete(Folder, recursive: true);
     }

@@ -79,12 +79,12 @@ public sealed class PlayThroughWindowTests(WindowFixture fixture)
             SetSpeed(1f);
             Thread.Sleep(600);
             var full = Shot("06-stage-full.png");
-            Assert.True(On(() => SpriteAt("icon-upgrades", slot, above: 1.0f)), "the stage-up sign over the plant");
+            Assert.True(On(() => SpriteAt("icon-upgrades", slot, above: 0.5f)), "the stage-up sign over the plant");
             Click(WorldToWindow(slot + new Vector3(0, 0.8f, 0)));
             WaitFor(() => Em.GetComponentData<PlantState>(plant).value == 1 && !Em.HasComponent<Growed>(plant), "the second stage");
             Thread.Sleep(800);
             Shot("07-stage-two.png");
-            Assert.True(On(() => SpriteAt("daisy-2", slot, above: 0.3f)), "the second stage's sprite");
+            Assert.True(On(() => SpriteAt("daisy-2", slot, above: 0.2f)), "the second stage's sprite");
 
             // Coins wait over the pot; touching the plant sends them to the wallet.
             SetSpeed(30f);
@@ -92,13 +92,13 @@ public sealed class PlayThroughWindowTests(WindowFixture fixture)
             SetSpeed(1f);
             Thread.Sleep(500);
             Shot("08-coins.png");
-            Assert.True(On(() => SpriteAt("coin", slot, above: 1.3f)), "the coins over the pot");
+            Assert.True(On(() => SpriteAt("coin", slot, above: 1.0f)), "the coins over the pot");
             Click(WorldToWindow(slot + new Vector3(0, 0.8f, 0)));
             WaitFor(() => WalletText() != "0", "the wallet credited");
             Thread.Sleep(900);
             var collected = Shot("09-collected.png");
             Assert.NotEqual("0", On(WalletText));
-            Assert.False(On(() => SpriteAt("coin", slot, above: 1.3f)), "the coins have left the pot");
+            Assert.False(On(() => SpriteAt("coin", slot, above: 1.0f)), "the coins have left the pot");
 
             // Enough for the second pot: water, advance and collect as a player would.
             var ghost = On(Single<GhostPotView>);
@@ -203,7 +203,7 @@ public sealed class PlayThroughWindowTests(WindowFixture fixture)
 
     string WalletText() => Em.GetComponentObject<TextLabel>(Em.CreateEntityQuery(Query.All<TotalCoinLabel>()).GetSingletonEntity()).Text;
 
-    bool PlantSpriteAt(Vector3 slot) => SpriteAt("daisy-", slot, above: 0.3f);
+    bool PlantSpriteAt(Vector3 slot) => SpriteAt("daisy-", slot, above: 0.2f);
 
     Vector2 WorldToWindow(Vector3 world) => fixture.Run(w =>
     {

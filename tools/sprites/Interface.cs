@@ -34,6 +34,8 @@ static class Interface
         new("radial", 128, 128, ink => Ring(ink, Tone.Hex(0x9BDB5A), outline: true)),
         new("dot", 24, 24, ink => Dot(ink, SKColors.White.WithAlpha(170))),
         new("dot-on", 24, 24, ink => Dot(ink, Tone.Hex(0xFFC53D))),
+        new("bag-locked", 96, 96, LockedBag),
+        new("plate-locked", 112, 64, LockedPlate) { Border = [44, 22, 18, 22] },
     ];
 
     static void Shop(Ink ink)
@@ -168,6 +170,78 @@ static class Interface
         using var inner = Shapes.Rounded(12, 12, 84, 82, 18);
         ink.Fill(inner, Cream, 0.04f);
         ink.Outline(inner, Tone.Mix(Cream, Frame, 0.5f), 2f);
+    }
+
+    // A seed bag not yet for sale: folded kraft paper, faded, with a padlock on its front.
+    static void LockedBag(Ink ink)
+    {
+        ink.Line = 3f;
+        var paper = Tone.Mix(Tone.Hex(0xC9A27A), Grey, 0.55f);
+        using var shadow = Shapes.Oval(48, 88, 32, 6);
+        ink.Shadow(shadow, 0.25f, 2.5f);
+        using var body = Shapes.Build(b =>
+        {
+            b.MoveTo(22, 26);
+            b.LineTo(74, 26);
+            b.LineTo(80, 84);
+            b.QuadTo(48, 90, 16, 84);
+            b.Close();
+        });
+        ink.Shape(body, paper, 0.14f);
+        using var fold = Shapes.Build(b =>
+        {
+            b.MoveTo(20, 14);
+            b.LineTo(30, 20);
+            b.LineTo(40, 12);
+            b.LineTo(48, 20);
+            b.LineTo(56, 12);
+            b.LineTo(66, 20);
+            b.LineTo(76, 14);
+            b.LineTo(76, 30);
+            b.LineTo(20, 30);
+            b.Close();
+        });
+        ink.Shape(fold, Tone.Darken(paper, 0.08f), 0.1f);
+        using var label = Shapes.Rounded(28, 38, 68, 58, 6);
+        ink.Fill(label, Tone.Mix(Cream, Grey, 0.35f), 0.04f);
+        Padlock(ink, 48, 66, 1f);
+    }
+
+    // The plate that frames a locked seed's level: slate with a padlock in its left end.
+    static void LockedPlate(Ink ink)
+    {
+        ink.Line = 3f;
+        var slate = Tone.Hex(0x8C7E74);
+        using var lip = Shapes.Rounded(2, 8, 110, 62, 20);
+        ink.Shape(lip, Tone.Darken(slate, 0.3f), 0f);
+        using var face = Shapes.Rounded(2, 2, 110, 54, 20);
+        ink.Shape(face, slate, 0.2f);
+        using var inset = Shapes.Rounded(40, 10, 102, 46, 12);
+        ink.Fill(inset, Tone.Darken(slate, 0.22f), 0.05f);
+        Padlock(ink, 22, 30, 0.62f);
+    }
+
+    static void Padlock(Ink ink, float x, float y, float size)
+    {
+        var gold = Tone.Hex(0xF2B33D);
+        using (ink.At(x, y))
+        {
+            ink.Canvas.Scale(size);
+            using var shackle = Shapes.Build(b =>
+            {
+                b.MoveTo(-11, 0);
+                b.LineTo(-11, -10);
+                b.ArcTo(new SKRect(-11, -21, 11, 1), 180f, 180f, false);
+                b.LineTo(11, 0);
+            });
+            ink.Stem(shackle, Tone.Hex(0xB9C3CC), 5f);
+            using var body = Shapes.Rounded(-17, -3, 17, 23, 6);
+            ink.Shape(body, gold, 0.22f);
+            using var hole = Shapes.Circle(0, 8, 3.6f);
+            ink.Flat(hole, Tone.Darken(gold, 0.6f));
+            using var slot = Shapes.Rounded(-1.6f, 9, 1.6f, 16, 1.2f);
+            ink.Flat(slot, Tone.Darken(gold, 0.6f));
+        }
     }
 
     static void Row(Ink ink)

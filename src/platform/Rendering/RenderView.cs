@@ -17,6 +17,9 @@ public sealed class RenderView
 
     public Vector4 Letterbox { get; set; } = new(0f, 0f, 0f, 1f);
 
+    /// <summary>The frame rate the game asks for; the window paces itself by it. Null leaves the window's own.</summary>
+    public int? TargetFrameRate { get; set; }
+
     public Camera CameraFor(DrawLayer layer) =>
         layer == DrawLayer.Sharp && Sharp is { Enabled: true } sharp ? sharp : Main;
 }

@@ -29,6 +29,12 @@ public sealed class TextLabel : ScenePart, ICloneable
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The colour of a rim drawn around the glyphs, for text over busy art; none while transparent.</summary>
+    public Vector4 Outline { get; set; }
+
+    /// <summary>The rim's width in world units.</summary>
+    public float OutlineWidth { get; set; } = 0.02f;
+
     /// <summary>The sprites "&lt;sprite=N&gt;" names; null uses the view's set.</summary>
     public IReadOnlyList<Sprite>? InlineSprites { get; set; }
 
@@ -40,8 +46,23 @@ public sealed class TextLabel : ScenePart, ICloneable
     {
         if (!Enabled || Text.Length == 0 || Color.W <= 0f)
             return false;
+        if (Outline.W > 0f && OutlineWidth > 0f) AppendOutline(list, localToWorld);
         list.AddText(Layer, SortingOrder, new TextBlock(localToWorld, Text, FontSize, Color, Box, Pivot, Anchor, InlineSprites));
         return true;
+    }
+
+    // Eight copies around the text, added first so that at one sorting order the text lies over its rim.
+    void AppendOutline(DrawList list, in Matrix4x4 localToWorld)
+    {
+        var rim = Outline with { W = Outline.W * Color.W };
+        for (var k = 0; k < 8; k++)
+        {
+            var angle = k * MathF.PI / 4f;
+            var shifted = localToWorld;
+            shifted.M41 += MathF.Cos(angle) * OutlineWidth;
+            shifted.M42 += MathF.Sin(angle) * OutlineWidth;
+            list.AddText(Layer, SortingOrder, new TextBlock(shifted, Text, FontSize, rim, Box, Pivot, Anchor, InlineSprites));
+        }
     }
 
     public TextLabel Clone() => (TextLabel)MemberwiseClone();

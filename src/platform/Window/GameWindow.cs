@@ -13,6 +13,7 @@ public sealed class GameWindow : IDisposable
     readonly FrameLoop loop;
     readonly WindowOptions options;
     bool captureNext;
+    int? askedRate;
     bool disposed;
 
     /// <param name="view">The game's view, when the game was given it before the window opened.</param>
@@ -95,6 +96,12 @@ public sealed class GameWindow : IDisposable
             }
         }
         Raylib.EndDrawing();
+        // Applied when the game changes its wish, so a rate set on the window since stays until the next change.
+        if (View.TargetFrameRate != askedRate)
+        {
+            askedRate = View.TargetFrameRate;
+            if (askedRate is > 0) TargetFrameRate = askedRate.Value;
+        }
         return true;
     }
 

@@ -32,8 +32,8 @@ public sealed class GameHostTests
         var entries = game.DrawList.Entries.ToArray();
         var world = entries.Where(e => e.Layer == DrawLayer.World).ToArray();
         var ui = entries.Where(e => e.Layer == DrawLayer.Ui).ToArray();
-        // The field with its shelves, bars and watering pot, the demo ground and objects, the ghost pot and the initial pot's view, the HUD (frames, pills, shelves and bar backs in slices); their texts.
-        Assert.Equal((87, 11), (world.Count(e => e.Kind == DrawKind.Sprite), world.Count(e => e.Kind == DrawKind.Text)));
+        // The field with its shelves, bars and watering pot, the demo ground and objects, the ghost pot and the initial pot's view, the HUD (frames, pills, shelves and bar backs in slices); their texts, the ghost pot's price with its rim of eight.
+        Assert.Equal((87, 19), (world.Count(e => e.Kind == DrawKind.Sprite), world.Count(e => e.Kind == DrawKind.Text)));
         Assert.DoesNotContain(entries, e => e.Layer == DrawLayer.Sharp);
         Assert.Contains(ui, e => e.Kind == DrawKind.PushClip);
         Assert.True(world.Max(e => e.Sequence) < ui.Min(e => e.Sequence), "the interface is appended after the world");

@@ -43,7 +43,14 @@ public sealed class HeadlessGame : IDisposable
     {
     }
 
-    HeadlessGame(string? home, Type[] extraSystems, bool shippedScene, (string Name, string Json)[] sceneFiles, Action<string>? changeData = null)
+    /// <summary>The shipped game in <paramref name="home"/> (a folder of its own when null), playing through <paramref name="audio"/>.</summary>
+    public HeadlessGame(string? home, IAudioBackend audio)
+        : this(home, [], shippedScene: false, [], audio: audio)
+    {
+    }
+
+    HeadlessGame(string? home, Type[] extraSystems, bool shippedScene, (string Name, string Json)[] sceneFiles, Action<string>? changeData = null,
+        IAudioBackend? audio = null)
     {
         ownsFolder = home is null;
         folder = home ?? Directory.CreateTempSubdirectory("garden-host-").FullName;
@@ -51,7 +58,7 @@ public sealed class HeadlessGame : IDisposable
             : sceneFiles.Length == 0 ? Assets : shippedScene ? WriteBeside(sceneFiles) : WriteAssets(sceneFiles);
         Folders = new AppFolders(Path.Combine(folder, "config"), Path.Combine(folder, "data"), assets);
         Settings = StoredSettings.Load(Folders.SettingsPath);
-        Game = new GameHost(Folders, Settings, new SilentAudioBackend(), extraSystems);
+        Game = new GameHost(Folders, Settings, audio ?? new SilentAudioBackend(), extraSystems);
         Host = new HeadlessHost(Game);
         Game.Start(Host.View);
     }

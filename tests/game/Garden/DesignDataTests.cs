@@ -108,6 +108,45 @@ public sealed class DesignDataTests
         Assert.Equal(new X3(1000), secondPot);
     }
 
+    [Fact]
+    public void Every_level_of_every_upgrade_changes_what_the_player_gets()
+    {
+        var settings = GardenWorld.Settings;
+        var tools = new[] { ("tank", settings.water.volumeUpgrades), ("pour factor", settings.wateringPot.pourFactorUpgrades), ("offline time", settings.offlineMetrics.offlineTimeUpgrades) };
+        foreach (var (kind, levels) in tools)
+            Assert.All(levels, (level, i) => Assert.True(level.value > 0, $"{kind} level {i + 1} adds nothing"));
+        foreach (var s in GardenWorld.Species)
+            foreach (var (kind, levels) in new (string, IEnumerable<float>)[]
+                     { ("grow speed", s.growSpeedBoosts.Select(b => b.value)), ("farm coin", s.farmCoinBoosts.Select(b => b.value)), ("farm speed", s.farmCoinSpeedBoosts.Select(b => b.value)) })
+                Assert.All(levels, (value, i) => Assert.True(value > 0, $"{s.type} {kind} level {i + 1} adds nothing"));
+    }
+
+    /// <summary>
+    /// A soaked pot left alone: every offline-time level adds wet time for every species, and eight hours away
+    /// are worth between 5 % and all of eight hours tended (a mature plant farms by its wet seconds).
+    /// </summary>
+    [Fact]
+    public void Every_offline_time_level_adds_wet_time_away_and_eight_hours_away_pay_a_fair_share()
+    {
+        var offline = GardenWorld.Settings.offlineMetrics;
+        const float eightHours = 8 * 3600f;
+        foreach (var s in GardenWorld.Species)
+        {
+            var away = new WetUpdate { value = s.drySpeed * offline.wetConsumerFactor };
+            var allowance = offline.maxDeltaTime;
+            var wetTimes = new List<double>();
+            for (var level = 0; level <= offline.offlineTimeUpgrades.Count; level++)
+            {
+                if (level > 0) allowance += offline.offlineTimeUpgrades[level - 1].value;
+                wetTimes.Add(Idle.Idle.ComputeDelta(away, new Wet { value = 1 }, allowance));
+                var share = Idle.Idle.ComputeDelta(away, new Wet { value = 1 }, MathF.Min(allowance, eightHours)) / eightHours;
+                Assert.InRange(share, 0.05, 1.0);
+            }
+            Assert.All(wetTimes.Zip(wetTimes.Skip(1)), (pair, level) =>
+                Assert.True(pair.Second > pair.First + 1, $"{s.type}: offline level {level + 1} adds no wet time ({pair.First:F0} s, then {pair.Second:F0} s)"));
+        }
+    }
+
     static string Broken(string json, string path, JsonNode? value)
     {
         var root = JsonNode.Parse(json)!;

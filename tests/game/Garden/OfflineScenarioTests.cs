@@ -53,7 +53,7 @@ public sealed class OfflineScenarioTests : IDisposable
             em.GetBuffer<Float>(plant) is { Length: > 0 } window ? window[^1].value : em.GetComponentData<Remain>(plant).value;
     }
 
-    /// <summary>A new garden with a daisy planted in its pot, watered for one frame and left to dry a little; closed, which saves it.</summary>
+    /// <summary>A new garden with a daisy planted in its pot, watered for one frame and left to dry almost out; closed, which saves it.</summary>
     Garden PlantWaterAndClose()
     {
         using var game = Start();
@@ -64,6 +64,8 @@ public sealed class OfflineScenarioTests : IDisposable
         game.Step(2);
         game.Em.AddComponentData(pot, new Pour { value = 1f });
         game.Step(10);
+        // Nearly dry, so that the slow drying away gives the daisy less than its stage's wet time.
+        for (var frame = 0; frame < 600 && game.Em.GetComponentData<Wet>(pot).value > 0.004; frame++) game.Step();
         var saved = Garden.Of(game.Em);
         game.Host.Close();
         return saved;

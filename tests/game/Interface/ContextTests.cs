@@ -127,17 +127,50 @@ public sealed class ContextTests
         using var ui = new UiGame();
         var context = ContextOf(ui);
         var plant = ui.Em.CreateEntity(typeof(Plant));
-        ui.Hub.Show(new UIPlantContext { entity = plant, translation = new Vector3(2.3f, -0.6f, 0f) });
+        ui.Hub.Show(new UIPlantContext { entity = plant, translation = new Vector3(0f, -0.6f, 0f) });
 
         Assert.True(context.plantContext!.SceneObject.ActiveInHierarchy);
         Assert.False(context.potContext!.SceneObject.Active);
-        Assert.Equal(new Vector2(2.3f, -0.6f) * context.pixelsPerUnit, context.plantPanel!.AnchoredPosition);
+        Assert.Equal(new Vector2(0f, -0.6f) * context.pixelsPerUnit, context.plantPanel!.AnchoredPosition);
         Assert.False(ui.Hub.black!.SceneObject.Active);
 
         context.removeButton!.OnPointerClick();
         Assert.True(ui.Em.HasComponent<Remove>(plant));
         Assert.Equal(0, ui.Hub.OpenCount);
         Assert.True(ui.Hub.black!.SceneObject.Active);
+    }
+
+    [Theory]
+    [InlineData(0), InlineData(1), InlineData(2), InlineData(3), InlineData(4), InlineData(5)]
+    public void The_plant_panel_at_any_slot_lies_inside_the_window_with_its_controls_moved_in_just_enough(int slot)
+    {
+        using var ui = new UiGame();
+        var context = ContextOf(ui);
+        var at = Idle.Idle.Translation(slot, new global::Core.Layouts.Components.Screen { width = 7.2f });
+        ui.Hub.Show(new UIPlantContext { entity = ui.Em.CreateEntity(typeof(Plant)), translation = at });
+
+        var canvas = Bounds(ui.Hub.canvas!.Rect);
+        var panel = context.plantPanel!;
+        foreach (var part in new[] { panel, context.removeButton!.Rect, panel.SceneObject.Children.Single(c => c.Name == "Close").Rect })
+        {
+            var box = Bounds(part);
+            Assert.True(box.Min.X >= canvas.Min.X - 0.01f && box.Max.X <= canvas.Max.X + 0.01f, $"{part.SceneObject.Name} x {box.Min.X}..{box.Max.X}");
+            Assert.True(box.Min.Y >= canvas.Min.Y - 0.01f && box.Max.Y <= canvas.Max.Y + 0.01f, $"{part.SceneObject.Name} y {box.Min.Y}..{box.Max.Y}");
+        }
+        // Moved only as far as it must: a side that fits stays over the pot.
+        var wanted = new Vector2(at.X, at.Y) * context.pixelsPerUnit;
+        var half = panel.Size.X / 2;
+        var room = canvas.Max.X - half;
+        Assert.Equal(Math.Clamp(wanted.X, -room, room), panel.AnchoredPosition.X, 2);
+        Assert.Equal(wanted.Y, panel.AnchoredPosition.Y, 2);
+    }
+
+    static (Vector2 Min, Vector2 Max) Bounds(Platform.UI.RectTransform rect)
+    {
+        var r = rect.Rect;
+        var a = Vector2.Transform(r.Min, rect.LocalToWorld);
+        var b = Vector2.Transform(r.Max, rect.LocalToWorld);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     [Fact]

@@ -136,13 +136,15 @@ public sealed class HubTests
     public void A_request_no_panel_serves_yet_is_dropped_and_leaves_no_modal_mode_behind()
     {
         using var ui = new UiGame();
-        ui.Request(new UIUpgrades());
+        // every request has its panel now: this one loses its panel for the case
+        ui.Hub.SceneObject.GetPart<Idle.Orders.UIs.OrdersUI>()!.Remove();
+        ui.Request(new UIOrders());
         ui.Step();
-        ui.Request(new UISettings());
+        ui.Request(new UIOrders());
         ui.Step(2);
 
         Assert.Equal((0, 0, 0), (ui.Hub.OpenCount, ui.Markers, ui.Count(typeof(ExclusiveTouchState))));
-        Assert.Equal(0, ui.Count(typeof(UIUpgrades)) + ui.Count(typeof(UISettings)));
+        Assert.Equal(0, ui.Count(typeof(UIOrders)));
     }
 
     [Fact]

@@ -84,6 +84,29 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void A_pack_without_any_price_is_shown_but_not_for_sale_however_rich_the_wallet()
+    {
+        using var ui = new UiGame();
+        var wallet = Wallet(ui);
+        ui.Em.SetComponentData(wallet, new Coin { value = X3.Parse("1.00T") });
+        ui.Em.SetComponentData(wallet, new Gem { value = 100000 });
+        ui.Hub.Show(new UIShop());
+        ui.Em.AddComponent<Dirty>(wallet);
+        ui.Step();
+        var unpriced = ui.Shop.content!.SceneObject.Children.Select(c => c.GetPart<ShopButtonView>()!).Take(3).ToArray();
+
+        foreach (var row in unpriced)
+        {
+            Assert.Equal((false, false, 0.5f), (row.button!.IsInteractable(), row.canvasGroup!.Interactable, row.canvasGroup.Alpha));
+            row.button.OnClick.Invoke();
+        }
+        ui.Step();
+        Assert.Equal(0, ui.Count(typeof(BuyRequest)));
+        Assert.Equal(0, ui.Count(typeof(Buy)));
+        Assert.Equal(0, ui.Clicks(Idle.Scriptables.Audio.Buy));
+    }
+
+    [Fact]
     public void The_first_seed_bought_for_a_waiting_pot_goes_into_it_and_closes_the_shop()
     {
         using var ui = new UiGame();

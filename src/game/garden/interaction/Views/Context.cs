@@ -148,10 +148,27 @@ public sealed class Context : SceneComponent, IPanel<UISeedContext>, IPanel<UIPl
     /// <summary>Opens the plant panel over the pot of the request.</summary>
     public void Show(UIPlantContext context)
     {
-        if ((plantPanel ?? plantContext) is { } panel) panel.AnchoredPosition = new Vector2(context.translation.X, context.translation.Y) * pixelsPerUnit;
+        if ((plantPanel ?? plantContext) is { } panel)
+        {
+            panel.AnchoredPosition = new Vector2(context.translation.X, context.translation.Y) * pixelsPerUnit;
+            KeepInside(panel);
+        }
         removeHere = context.entity;
         plantContext?.SceneObject.SetActive(true);
         potContext?.SceneObject.SetActive(false);
+    }
+
+    // Over a pot at the edge of the field the panel would stick out of the window: it moves in just enough.
+    static void KeepInside(RectTransform panel)
+    {
+        if (panel.Parent is not { } parent) return;
+        var bounds = parent.Rect;
+        var size = panel.Size;
+        var low = bounds.Min + panel.Pivot * size;
+        var high = bounds.Max - (Vector2.One - panel.Pivot) * size;
+        var at = panel.LocalPosition;
+        var inside = Vector2.Clamp(new Vector2(at.X, at.Y), low, Vector2.Max(low, high));
+        panel.LocalPosition = new Vector3(inside, at.Z);
     }
 
     /// <summary>Removes the plant the panel was opened for, if it is still a plant.</summary>

@@ -1,6 +1,7 @@
 using Core.Components;
 using Ecs;
 using Ecs.Transforms;
+using Core.Times.Components;
 using Idle.Dots.Components;
 using Idle.Systems;
 using Idle.Views.Components;
@@ -21,7 +22,10 @@ public sealed class InvisibleSystem : SystemBase
 
     readonly EntityQuery sliding = new(Query.All<Pages, Update>());
     readonly EntityQuery settled = new(Query.All<Translation, TweenCompleted, LayoutOrder>());
-    readonly EntityQuery<LocalToWorld> animated = new(q => q.WithAny(typeof(Update), typeof(RotateTo), typeof(Hover2), typeof(Hover), typeof(ScaleBy), typeof(HoverBy)), QueryRole.Lookup);
+    // Entities refreshed in pulses count as animated between pulses too: a bar that missed the clearing or the
+    // marks while it had no Update would otherwise stay marked, and never pulse again.
+    readonly EntityQuery<LocalToWorld> animated = new(
+        q => q.WithAny(typeof(Update), typeof(UpdateRate), typeof(RotateTo), typeof(Hover2), typeof(Hover), typeof(ScaleBy), typeof(HoverBy)), QueryRole.Lookup);
 
     protected override void OnUpdate()
     {

@@ -156,9 +156,10 @@ public sealed class ShopUI : SceneComponent, IPanel<UIShop>, IPanel<UIShopScroll
             }
             map[product.Index] = view;
             buttons.Add((product, view));
-            view.button?.OnClick.Add(PlayBuy);
+            var priced = em.HasComponent<Coin>(product) || em.HasComponent<Gem>(product);
+            if (priced) view.button?.OnClick.Add(PlayBuy);
             if (em.HasComponent<Seed>(product)) BindSeed(view, product, id, unlockLevels, sheet);
-            else if (em.HasComponent<Currency>(product)) BindPack(em, view, product, id, packValues);
+            else if (em.HasComponent<Currency>(product)) BindPack(em, view, product, id, packValues, priced);
             if (em.HasComponent<Coin>(product))
             {
                 var price = em.GetComponentData<Coin>(product).value;
@@ -171,8 +172,8 @@ public sealed class ShopUI : SceneComponent, IPanel<UIShop>, IPanel<UIShopScroll
                 gemPrices.Add((view, price));
                 SetText(view.priceText, $"<sprite=0>{price.ToString(CultureInfo.InvariantCulture)}");
             }
-            // A pack sold for real money has no price in the game: no empty plate.
-            if (!em.HasComponent<Coin>(product) && !em.HasComponent<Gem>(product)) view.priceText?.SceneObject.Parent?.SetActive(false);
+            // A pack sold for real money has no price in the game and no store here: shown, not for sale.
+            if (!priced) NotForSale(view);
         }
         // Stable sorts: equal prices keep the catalogue's order.
         foreach (var (view, _) in coinPrices.OrderBy(p => p.Price)) MoveLast(view);
@@ -195,15 +196,16 @@ public sealed class ShopUI : SceneComponent, IPanel<UIShop>, IPanel<UIShopScroll
         view.button?.OnClick.Add(() => SeedButtonHandler(product, species));
     }
 
-    void BindPack(EntityManager em, ShopButtonView view, Entity product, int currency, LinkedEntity[] packValues)
+    void BindPack(EntityManager em, ShopButtonView view, Entity product, int currency, LinkedEntity[] packValues, bool priced)
     {
         view.currencyImage?.SceneObject.SetActive(true);
         view.seedRect?.SceneObject.SetActive(false);
         if (view.currencyImage is { } image && currency >= 0 && currency < currencyImages.Count) image.Sprite = currencyImages[currency];
-        view.button?.OnClick.Add(() =>
-        {
-            if (em.World.IsCreated && em.Exists(product)) em.AddComponent<BuyRequest>(product);
-        });
+        if (priced)
+            view.button?.OnClick.Add(() =>
+            {
+                if (em.World.IsCreated && em.Exists(product)) em.AddComponent<BuyRequest>(product);
+            });
         var value = currency >= 0 && currency < packValues.Length ? packValues[currency].value : Entity.Null;
         SetText(view.currencyValue, AmountText(em, value));
     }
@@ -311,6 +313,17 @@ public sealed class ShopUI : SceneComponent, IPanel<UIShop>, IPanel<UIShopScroll
         // The rows of a panel shown this frame are laid out at the frame's end; the content needs its height now.
         Scene.Layout();
         scrollRect.VerticalNormalizedPosition = currencyVerticalNormalizedPosition;
+    }
+
+    static void NotForSale(ShopButtonView view)
+    {
+        view.priceText?.SceneObject.Parent?.SetActive(false);
+        if (view.canvasGroup is { } group)
+        {
+            group.Interactable = false;
+            group.Alpha = UnaffordableAlpha;
+        }
+        if (view.button is { } button) button.Interactable = false;
     }
 
     static void MoveLast(ShopButtonView view) => view.SceneObject.SiblingIndex = int.MaxValue;
