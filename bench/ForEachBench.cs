@@ -7,6 +7,8 @@ namespace Bench;
 /// <summary>
 /// Per-entity updates over entities with two components and a tag, against raw array-of-structs loops in the
 /// same run: one body, and three bodies over the same component types, each on this thread and in parallel.
+/// The "columns" rows compare one body with a raw loop over the layout the runtime keeps, one array per
+/// component: the fair limit of what a loop over its columns can reach.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -32,6 +34,8 @@ public class ForEachBench
     public int Count { get; set; }
 
     Body[] raw = null!;
+    Position[] positions = null!;
+    Velocity[] velocities = null!;
     World world = null!;
     Owner owner = null!;
     EntityQuery<Position, Velocity> query = null!;
@@ -41,12 +45,15 @@ public class ForEachBench
     public void Setup()
     {
         raw = new Body[Count];
+        positions = new Position[Count];
+        velocities = new Velocity[Count];
         world = new World("bench");
         var em = world.EntityManager;
         var archetype = em.CreateArchetype(typeof(Position), typeof(Velocity), typeof(Moving));
         for (int i = 0; i < Count; i++)
         {
             raw[i].Velocity = new Velocity { X = i, Y = 1 };
+            velocities[i] = new Velocity { X = i, Y = 1 };
             var e = em.CreateEntity(archetype);
             em.SetComponentData(e, new Velocity { X = i, Y = 1 });
         }
@@ -77,6 +84,20 @@ public class ForEachBench
             p.Y += v.Y * dt;
         }).Run();
     }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("columns")]
+    public void RawColumns()
+    {
+        var (p, v) = (positions, velocities);
+        for (int i = 0; i < p.Length && i < v.Length; i++)
+        {
+            p[i].X += v[i].X * Dt;
+            p[i].Y += v[i].Y * Dt;
+        }
+    }
+
+    [Benchmark, BenchmarkCategory("columns")]
+    public void StructBodyOverColumns() => query.ForEach(new Move(Dt));
 
     [Benchmark(Baseline = true), BenchmarkCategory("three")]
     public void RawThreeBodies()

@@ -24,6 +24,7 @@ internal static class FrameAllocations
         var game = scratch.Game;
         if (args.Contains("--window")) return InWindow(game);
         var host = scratch.StartHeadless();
+        if (args.SkipWhile(a => a != "--pots").Skip(1).FirstOrDefault() is { } pots) FullGarden.Fill(game.World, host, int.Parse(pots));
         host.Step(Warmup);
         var touching = args.Contains("--touch");
         if (args.Contains("--upgrades"))
@@ -31,7 +32,7 @@ internal static class FrameAllocations
             game.Scene.FindWithTag(Idle.UIs.UI.Tag)!.GetPart<Idle.UIs.UI>()!.Show(new Idle.UIs.Components.UIUpgrades());
             host.Step(120);
         }
-        if (args.Contains("--systems")) return BySystem(game, host, touching);
+        if (args.Contains("--systems")) return BySystem(game, host, touching, args.Contains("--times"));
         if (touching) Touch(host, Warmup);
         var before = GC.GetTotalAllocatedBytes(precise: true);
         if (touching) Touch(host, Frames);
@@ -74,6 +75,7 @@ internal static class FrameAllocations
         view.Main.SetPixelSize(options.ViewWidth, options.ViewHeight);
         game.Start(view);
         using var window = new GameWindow(game, options, view);
+        window.Renderer.Retained = true;
         for (var i = 0; i < Warmup; i++) window.Step();
         // Uncapped, so the count does not take ten seconds of vsync; set once the game's own setting has been applied.
         window.TargetFrameRate = 0;
@@ -98,9 +100,10 @@ internal static class FrameAllocations
         Console.WriteLine($"{where}: {bytes} B over {Frames} steady frames, {(double)bytes / Frames:F1} B a frame");
 
     // The frame of GameHost.Update, Draw and EndFrame taken apart; the groups' members run in their own order.
-    static int BySystem(GameHost game, HeadlessHost host, bool touching)
+    static int BySystem(GameHost game, HeadlessHost host, bool touching, bool times)
     {
         var totals = new Dictionary<object, long>();
+        var ticks = new Dictionary<object, long>();
         var world = game.World;
         var list = new DrawList();
         var initialization = world.GetExistingSystem<InitializationSystemGroup>()!;
@@ -116,34 +119,40 @@ internal static class FrameAllocations
                 if (host.Script.IsIdle) host.Script.Tap(middle, heldFrames: 3).Wait(2);
                 host.Step();
             }
-            Members(totals, initialization);
-            Measure(totals, "Scene.Update", sceneUpdate);
-            Members(totals, simulation);
-            Members(totals, presentation);
+            Members(totals, ticks, initialization);
+            Measure(totals, ticks, "Scene.Update", sceneUpdate);
+            Members(totals, ticks, simulation);
+            Members(totals, ticks, presentation);
             list.Clear();
-            Measure(totals, "GameHost.Draw", draw);
-            Measure(totals, "GameHost.EndFrame", endFrame);
+            Measure(totals, ticks, "GameHost.Draw", draw);
+            Measure(totals, ticks, "GameHost.EndFrame", endFrame);
         }
         foreach (var (name, bytes) in totals.Where(t => t.Value > 0).OrderByDescending(t => t.Value))
             Console.WriteLine($"{(double)bytes / Frames,10:F1} B/frame  {name}");
+        // With --times, where a frame's time goes (wall clock, so only a rough guide on a loaded machine).
+        if (times)
+            foreach (var (name, elapsed) in ticks.OrderByDescending(t => t.Value).Take(25))
+                Console.WriteLine($"{elapsed * 1e6 / System.Diagnostics.Stopwatch.Frequency / Frames,10:F1} us/frame  {name}");
         host.Close();
         return 0;
     }
 
-    static void Members(Dictionary<object, long> totals, ComponentSystemGroup group)
+    static void Members(Dictionary<object, long> totals, Dictionary<object, long> ticks, ComponentSystemGroup group)
     {
         var members = group.Systems;
         for (var i = 0; i < members.Count; i++)
         {
-            if (members[i] is ComponentSystemGroup inner) Members(totals, inner);
-            else Measure(totals, members[i], members[i].Update);
+            if (members[i] is ComponentSystemGroup inner) Members(totals, ticks, inner);
+            else Measure(totals, ticks, members[i], members[i].Update);
         }
     }
 
-    static void Measure(Dictionary<object, long> totals, object name, Action step)
+    static void Measure(Dictionary<object, long> totals, Dictionary<object, long> ticks, object name, Action step)
     {
         var before = GC.GetTotalAllocatedBytes(precise: true);
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         step();
+        ticks[name] = ticks.GetValueOrDefault(name) + System.Diagnostics.Stopwatch.GetTimestamp() - start;
         var bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
         totals[name] = totals.GetValueOrDefault(name) + bytes;
     }

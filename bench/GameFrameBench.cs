@@ -10,7 +10,8 @@ namespace Bench;
 [MemoryDiagnoser]
 public class GameFrameBench
 {
-    private const int Pots = 60;
+    [Params(60, 600)]
+    public int Pots;
 
     private ScratchGame scratch = null!;
     private HeadlessHost game = null!;

@@ -7,14 +7,17 @@ using Raylib_cs;
 namespace Bench;
 
 /// <summary>
-/// Whole frames of the game in a real window (run under xvfb-run with software GL): the game scene with 60 planted
-/// pots, stepped, drawn and rendered (and the same frame only rendered), against 2,000 plain sprites rendered in the
-/// same window.
+/// Whole frames of the game in a real window (run under xvfb-run with software GL): the game scene with 60 or 600
+/// planted pots (ten or a hundred pages, the first shown), stepped, drawn and rendered (and the same frame only
+/// rendered), against 2,000 plain sprites rendered in the same window.
 /// </summary>
 [MemoryDiagnoser]
 public class GameRenderBench
 {
     private const int SpriteCount = 2000;
+
+    [Params(60, 600)]
+    public int Pots;
 
     private readonly RenderView plainView = new();
     private readonly DrawList plain = new();
@@ -42,7 +45,7 @@ public class GameRenderBench
 
         scratch = new ScratchGame("game-render-bench");
         game = scratch.StartHeadless();
-        FullGarden.Fill(scratch.Game.World, game, 60);
+        FullGarden.Fill(scratch.Game.World, game, Pots);
         Render(game.DrawList, game.View);
     }
 

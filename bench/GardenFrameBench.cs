@@ -21,7 +21,9 @@ namespace Bench;
 
 /// <summary>
 /// One whole frame of the garden's simulation with every pot planted, its plant growing and farming, and a
-/// pour in progress onto six pots, against a plain loop over arrays doing the same per-pot arithmetic.
+/// pour in progress onto six pots, against plain loops over arrays doing the same per-pot arithmetic with the
+/// same threading: on this thread up to the runtime's batch of rows, past it in the same batches on
+/// <see cref="Parallel.For(int, int, Action{int})"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class GardenFrameBench
@@ -29,7 +31,7 @@ public class GardenFrameBench
     const float Dt = 1f / 60;
     const int Poured = 6;
 
-    [Params(1_000, 10_000)]
+    [Params(1_000, 10_000, 100_000)]
     public int Pots;
 
     World world = null!;
@@ -113,6 +115,12 @@ public class GardenFrameBench
     /// <summary>The same steps over plain arrays: drying with the wet-time integral, intake, growth with its time window, farming.</summary>
     sealed class Arrays(int n)
     {
+        // The rows a batch of the runtime's parallel loops takes.
+        const int RowsPerBatch = 2048;
+
+        Action<int>? dryBatch, growBatch;
+        float dt;
+
         readonly double[] wet = Filled(n, 1.0);
         readonly double[] delta = new double[n];
         readonly float[] rate = Filled(n, 1e-7f);
@@ -137,7 +145,22 @@ public class GardenFrameBench
 
         public double Step(float dt)
         {
-            for (int i = 0; i < n; i++)
+            this.dt = dt;
+            dryBatch ??= batch => Dry(batch * RowsPerBatch, Math.Min(n, (batch + 1) * RowsPerBatch));
+            growBatch ??= batch => GrowAndFarm(batch * RowsPerBatch, Math.Min(n, (batch + 1) * RowsPerBatch));
+            if (n > RowsPerBatch) Parallel.For(0, Batches, dryBatch);
+            else Dry(0, n);
+            for (int i = 0; i < Poured; i++) wet[i] = Math.Min(1, wet[i] + 1f / Poured * dt);
+            if (n > RowsPerBatch) Parallel.For(0, Batches, growBatch);
+            else GrowAndFarm(0, n);
+            return grow[0];
+        }
+
+        int Batches => (n + RowsPerBatch - 1) / RowsPerBatch;
+
+        void Dry(int start, int end)
+        {
+            for (int i = start; i < end; i++)
             {
                 if (wet[i] <= 0)
                 {
@@ -147,8 +170,11 @@ public class GardenFrameBench
                 delta[i] = Idle.Idle.ComputeDelta(new WetUpdate { value = rate[i] }, new Wet { value = wet[i] }, dt);
                 wet[i] = Math.Max(0, wet[i] - rate[i] * dt);
             }
-            for (int i = 0; i < Poured; i++) wet[i] = Math.Min(1, wet[i] + 1f / Poured * dt);
-            for (int i = 0; i < n; i++)
+        }
+
+        void GrowAndFarm(int start, int end)
+        {
+            for (int i = start; i < end; i++)
             {
                 growSpeed[i] = baseGrowSpeed[i];
                 var g = delta[i] * growSpeed[i];
@@ -169,7 +195,6 @@ public class GardenFrameBench
                     farmValue[i] = 0;
                 }
             }
-            return grow[0];
         }
     }
 }

@@ -133,12 +133,16 @@ public static class Program
             var game = new GameHost(folders, settings, audio);
             // Only the player's own window hands reminders due after the close to the user's timers.
             if (SystemdUserTimers.TryCreate(GameIdentity.Title) is { } timers) game.Scene.Services.Add<IReminderTimers>(timers);
+            // The atlas decodes beside the scene's loading instead of in the first frame.
+            game.Sprites.PrepareTextures();
             game.Start(view);
             return game;
         });
         try
         {
             using var window = new GameWindow(new StartingGame(starting), options, view);
+            // A garden at rest changes a few small parts of its picture a frame; only those are drawn again.
+            window.Renderer.Retained = true;
             if ((frames is null || frames > 0) && !stop.Requested && window.Step())
                 Log.Debug($"first frame drawn {SinceStart().TotalMilliseconds:F0} ms after start");
             for (var frame = 1; (frames is null || frame < frames) && !stop.Requested && window.Step(); frame++)

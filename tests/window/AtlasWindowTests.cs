@@ -11,9 +11,13 @@ public sealed class AtlasWindowTests(WindowFixture fixture)
     readonly SpriteLibrary library = new(Path.Combine(AppContext.BaseDirectory, "assets", "sprites"));
     readonly TestScene scene = new();
 
-    [Fact]
-    public void Every_sprite_of_the_atlas_draws_in_one_batch_per_page_and_samples_only_its_own_region()
+    // Prepared: the pages decoded and their mipmaps made on the thread pool before the first frame needs them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_sprite_of_the_atlas_draws_in_one_batch_per_page_and_samples_only_its_own_region(bool prepared)
     {
+        if (prepared) library.PrepareTextures();
         var names = library.AtlasNames.ToArray();
         var pages = names.Select(n => library.Get(n).Texture).Distinct().Count();
         void Draw(DrawList list)
@@ -31,7 +35,7 @@ public sealed class AtlasWindowTests(WindowFixture fixture)
         }
 
         var capture = fixture.Capture(Draw, view => TestScene.Setup(view, scene, blur: false));
-        capture.SavePng(WindowFixture.ArtifactPath("atlas.png"));
+        capture.SavePng(WindowFixture.ArtifactPath(prepared ? "atlas-prepared.png" : "atlas.png"));
         var (calls, quads) = fixture.Run(w => (w.Renderer.DrawCalls, w.Renderer.QuadsDrawn));
         var probe = fixture.Run(w => new Probe(capture, w.View.Main, w.Fit));
 

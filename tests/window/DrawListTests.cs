@@ -23,6 +23,29 @@ public sealed class DrawListTests
         Assert.Equal([3, 2, 5, 1, 4, 6, 7, 0], list.Sorted().ToArray().Select(e => e.Sequence));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_list_moved_into_another_follows_what_was_there_and_leaves_itself_empty(bool frameHasCommands)
+    {
+        var world = new DrawList();
+        world.AddSprite(DrawLayer.World, 0, At(1));
+        world.AddText(DrawLayer.World, 0, new TextBlock(Matrix4x4.Identity, "12", 0.4f, Vector4.One, Vector2.Zero, Vector2.Zero));
+        var frame = new DrawList();
+        if (frameHasCommands) frame.AddSprite(DrawLayer.Ui, 0, At(7));
+
+        frame.MoveFrom(world);
+        world.AddSprite(DrawLayer.World, 0, At(3));
+        frame.AddSprite(DrawLayer.Ui, 1, At(9));
+
+        var depths = frame.Sprites.ToArray().Select(q => q.Transform.M43);
+        Assert.Equal(frameHasCommands ? [7f, 1f, 9f] : [1f, 9f], depths);
+        Assert.Equal("12", Assert.Single(frame.Texts.ToArray()).Text);
+        Assert.Equal(3f, Assert.Single(world.Sprites.ToArray()).Transform.M43);
+        Assert.Equal(frameHasCommands ? 4 : 3, frame.Count);
+        Assert.Equal([1f], frame.Copy((frameHasCommands ? 1 : 0)..^2).Sprites.ToArray().Select(q => q.Transform.M43));
+    }
+
     [Fact]
     public void Clips_keep_their_place_among_the_ui_commands_and_must_pair()
     {

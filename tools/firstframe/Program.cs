@@ -7,14 +7,20 @@ namespace Tools.FirstFrame;
 
 /// <summary>
 /// Time from process start to the first drawn frame: the game's window, as scripts/run publishes it, against a
-/// minimal Raylib-cs window (this program with <c>--minimal</c>, a plain Release build). Run it under a display
-/// (xvfb-run) after scripts/run has published the game: <c>dotnet run -c Release --project tools/firstframe -- [runs]</c>.
+/// minimal Raylib-cs window (this program with <c>--minimal</c>). Publish this program the way scripts/run
+/// publishes the game (self-contained, one ReadyToRun image) so both start alike, then run it under a display
+/// (xvfb-run) after scripts/run has published the game: <c>artifacts/firstframe/FirstFrame [runs]</c>.
+/// With <c>--idle [seconds]</c> it measures instead, side by side, the CPU an idle window takes at 60 frames a
+/// second (from its third second on) and its peak working set: the game's new garden left alone against a
+/// minimal window drawing a clear colour.
 /// </summary>
 static partial class Program
 {
     static int Main(string[] args)
     {
         if (args is ["--minimal"]) return Minimal();
+        if (args is ["--minimal-idle"]) return MinimalIdle();
+        if (args is ["--idle", ..]) return Idle(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10);
         var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 15;
         var root = FindRepository();
         // The game as scripts/run publishes and starts it.
@@ -58,6 +64,66 @@ static partial class Program
             Console.WriteLine($"minimal first frame drawn {(DateTime.Now - process.StartTime).TotalMilliseconds:F0} ms after start");
         Raylib.CloseWindow();
         return 0;
+    }
+
+    static int MinimalIdle()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(540, 960, "minimal");
+        Raylib.SetTargetFPS(60);
+        while (!Raylib.WindowShouldClose())
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            Raylib.EndDrawing();
+        }
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    static int Idle(int seconds)
+    {
+        var root = FindRepository();
+        var game = Path.Combine(root, "artifacts", "run", "Garden");
+        if (!File.Exists(game)) throw new InvalidOperationException($"{game} is missing: publish it first with bash scripts/run -- --headless --frames 1");
+        var self = Path.Combine(AppContext.BaseDirectory, "FirstFrame");
+        var data = Directory.CreateTempSubdirectory("idle-").FullName;
+        try
+        {
+            var (minimalCpu, minimalPeak) = IdleRun(self, ["--minimal-idle"], data, seconds);
+            var (gameCpu, gamePeak) = IdleRun(game, [], data, seconds);
+            Console.WriteLine($"idle window over {seconds} s: CPU minimal {minimalCpu:F0} %, game {gameCpu:F0} %, ratio {gameCpu / minimalCpu:F2}; " +
+                $"peak working set minimal {minimalPeak / 1048576.0:F0} MB, game {gamePeak / 1048576.0:F0} MB, ratio {(double)gamePeak / minimalPeak:F2}");
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // CPU in percent of one core over the seconds after the first three, and the peak working set, of one window left alone.
+    static (double Cpu, long Peak) IdleRun(string program, string[] args, string data, int seconds)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(data, "config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(data, "data");
+        using var process = Process.Start(start)!;
+        _ = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        Thread.Sleep(3000);
+        process.Refresh();
+        var before = process.TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        Thread.Sleep(seconds * 1000);
+        process.Refresh();
+        var cpu = (process.TotalProcessorTime - before).TotalSeconds / clock.Elapsed.TotalSeconds * 100;
+        var peak = process.PeakWorkingSet64;
+        process.Kill();
+        process.WaitForExit();
+        return (cpu, peak);
     }
 
     static double Measure(string program, string[] args, string data, Regex line)

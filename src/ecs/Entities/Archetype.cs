@@ -12,6 +12,9 @@ public sealed class Archetype
     internal readonly int[] types;              // sorted type indices
     internal readonly ComponentTypeInfo[] infos; // same order as types
     internal readonly int[] columnOf;           // per entry of types: column number or -1 (tags)
+    // Entry of types by type index, from the lowest type index on (-1: not here), so lookups do not search.
+    readonly int[] entryOf;
+    readonly int firstType;
     internal readonly ComponentTypeInfo[] columnInfos;
     internal readonly Array[] columns;           // byte[] (data), BufferBlock[] (buffers), object[] (companions)
     internal Entity[] entities;
@@ -40,6 +43,10 @@ public sealed class Archetype
         }
         if (types.Length == 0) OnlySystemState = false;
         columnInfos = [.. cols];
+        firstType = types.Length == 0 ? 0 : types[0];
+        entryOf = new int[types.Length == 0 ? 0 : types[^1] - firstType + 1];
+        Array.Fill(entryOf, -1);
+        for (int i = 0; i < types.Length; i++) entryOf[types[i] - firstType] = i;
         columns = new Array[columnInfos.Length];
         entities = [];
         for (int c = 0; c < columns.Length; c++) columns[c] = NewColumn(columnInfos[c], 0);
@@ -55,12 +62,18 @@ public sealed class Archetype
     public int Count => count - holes;
     public ReadOnlySpan<int> TypeIndices => types;
 
-    public bool Has(int typeIndex) => Array.BinarySearch(types, typeIndex) >= 0;
+    public bool Has(int typeIndex) => Entry(typeIndex) >= 0;
 
     internal int ColumnIndex(int typeIndex)
     {
-        int i = Array.BinarySearch(types, typeIndex);
+        int i = Entry(typeIndex);
         return i < 0 ? -1 : columnOf[i];
+    }
+
+    int Entry(int typeIndex)
+    {
+        uint at = (uint)(typeIndex - firstType);
+        return at < (uint)entryOf.Length ? entryOf[at] : -1;
     }
 
     static Array NewColumn(ComponentTypeInfo info, int capacity) => info.Kind switch

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ecs;
 
 public sealed partial class EntityManager
@@ -72,6 +74,19 @@ public sealed partial class EntityManager
         GetRef<T>(entity) = value;
     }
 
+    /// <summary>
+    /// The entity's value of a data component, located once; a null reference when the entity or the
+    /// component is missing (tags included, as they hold no value).
+    /// </summary>
+    internal ref T TryGetRef<T>(Entity entity)
+    {
+        if (!Exists(entity)) return ref Unsafe.NullRef<T>();
+        var archetype = archetypeOf[entity.Index]!;
+        int column = archetype.ColumnIndex(TypeIndex<T>.Value);
+        if (column < 0 || TypeIndex<T>.Info.Kind != ComponentKind.Data) return ref Unsafe.NullRef<T>();
+        return ref archetype.DataRef<T>(column, rowOf[entity.Index]);
+    }
+
     internal ref T GetRef<T>(Entity entity)
     {
         var info = TypeIndex<T>.Info;
@@ -111,7 +126,12 @@ public sealed partial class EntityManager
 
     public bool TryGetBuffer<T>(Entity entity, out DynamicBuffer<T> buffer) where T : unmanaged, IBufferElementData
     {
-        buffer = HasComponent<T>(entity) ? GetBuffer<T>(entity) : default;
-        return buffer.IsCreated;
+        buffer = default;
+        if (!Exists(entity)) return false;
+        var archetype = archetypeOf[entity.Index]!;
+        int column = archetype.ColumnIndex(TypeIndex<T>.Value);
+        if (column < 0 || TypeIndex<T>.Info.Kind != ComponentKind.Buffer) return false;
+        buffer = new DynamicBuffer<T>(archetype.Block(column, rowOf[entity.Index]));
+        return true;
     }
 }

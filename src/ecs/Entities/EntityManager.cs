@@ -33,6 +33,9 @@ public sealed partial class EntityManager
     /// <summary>Entities that exist, lingering remains of destroyed entities included.</summary>
     public int EntityCount => liveCount;
 
+    /// <summary>One more than the highest entity index the records have room for.</summary>
+    internal int IndexCapacity => versions.Length;
+
     // ---- entity records ---------------------------------------------------------------------------
 
     public bool Exists(Entity entity) =>

@@ -14,10 +14,13 @@ internal abstract class ChunkWork : IThreadPoolWorkItem
     readonly record struct Batch(Archetype Archetype, int Start, int End, int FirstIndex);
 
     Batch[] batches = new Batch[16];
-    int batchCount, nextBatch, outstanding;
+    int batchCount, nextBatch;
+    // Helpers working on this run's batches, and whether the run still takes helpers (1: closed).
+    int active, closed = 1;
+    // Set by the last helper to leave a closed run; a stale set only makes the caller look at the count again.
+    readonly ManualResetEventSlim idle = new(false);
     Exception? error;
     ExecutionContext? context;
-    readonly ManualResetEventSlim done = new(false);
     static readonly ContextCallback DrainInContext = work => ((ChunkWork)work!).Drain();
 
     internal bool Busy { get; set; }
@@ -75,14 +78,16 @@ internal abstract class ChunkWork : IThreadPoolWorkItem
         int helpers = Math.Min(batchCount, Environment.ProcessorCount) - 1;
         nextBatch = 0;
         error = null;
-        outstanding = helpers;
-        done.Reset();
         // Helpers run in the caller's flow (its log capture, for one), without the pool's own flowing cost.
         context = ExecutionContext.Capture();
+        idle.Reset();
+        Volatile.Write(ref closed, 0);
         for (int i = 0; i < helpers; i++) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         Drain();
-        // Helpers that start late find no batch left; they are waited for so that none runs into the next loop.
-        if (Volatile.Read(ref outstanding) > 0) done.Wait();
+        // Only helpers already at work are waited for: on a busy machine a queued helper may start long after
+        // the caller has run every batch itself, and it then finds the run closed and leaves.
+        Interlocked.Exchange(ref closed, 1);
+        while (Volatile.Read(ref active) > 0) idle.Wait();
         Array.Clear(batches, 0, batchCount);
         context = null;
         if (error != null) ExceptionDispatchInfo.Capture(error).Throw();
@@ -90,9 +95,18 @@ internal abstract class ChunkWork : IThreadPoolWorkItem
 
     void IThreadPoolWorkItem.Execute()
     {
-        if (context is { } flow) ExecutionContext.Run(flow, DrainInContext, this);
-        else Drain();
-        if (Interlocked.Decrement(ref outstanding) == 0) done.Set();
+        // Counted before the run is looked at, so that a caller closing the run either sees this helper or is seen.
+        Interlocked.Increment(ref active);
+        try
+        {
+            if (Volatile.Read(ref closed) == 1) return;
+            if (context is { } flow) ExecutionContext.Run(flow, DrainInContext, this);
+            else Drain();
+        }
+        finally
+        {
+            if (Interlocked.Decrement(ref active) == 0 && Volatile.Read(ref closed) == 1) idle.Set();
+        }
     }
 
     void Drain()

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ecs;
 
 /// <summary>Reads (and unless read-only, writes) one component type of any entity by entity; safe to read from jobs.</summary>
@@ -27,9 +29,18 @@ public readonly struct ComponentDataFromEntity<T> where T : unmanaged, IComponen
 
     public bool TryGetComponent(Entity entity, out T component)
     {
-        component = default;
-        if (!HasComponent(entity)) return false;
-        component = this[entity];
+        if (TypeIndex<T>.Info.Kind == ComponentKind.Tag)
+        {
+            component = default;
+            return HasComponent(entity);
+        }
+        ref var value = ref manager.TryGetRef<T>(entity);
+        if (Unsafe.IsNullRef(ref value))
+        {
+            component = default;
+            return false;
+        }
+        component = value;
         return true;
     }
 

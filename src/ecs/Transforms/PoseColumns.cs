@@ -9,6 +9,8 @@ internal readonly struct PoseColumns(Archetype archetype)
     readonly int rotation = archetype.ColumnIndex(TypeIndex<Rotation>.Value);
     readonly int scale = archetype.ColumnIndex(TypeIndex<NonUniformScale>.Value);
 
+    public Archetype Archetype => archetype;
+
     public Pose At(int row) => new(
         translation < 0 ? Vector3.Zero : archetype.DataRef<Translation>(translation, row).Value,
         rotation < 0 ? Quaternion.Identity : archetype.DataRef<Rotation>(rotation, row).Value,

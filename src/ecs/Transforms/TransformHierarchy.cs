@@ -19,6 +19,11 @@ internal sealed class TransformHierarchy
     readonly EntityQuery attached, detached, parents;
     // Entities to change, gathered first: the changes move them between archetypes.
     readonly List<Entity> gathered = new();
+    // Parents whose list lost its last entry this update.
+    readonly List<Entity> emptied = new();
+    // By entity index: the owner and the list last checked entry by entry. This pass keeps a list right once
+    // it is, so only lists that came from elsewhere (a copy, a load) are read through.
+    (Entity Owner, BufferBlock? List)[] checkedLists = [];
 
     public TransformHierarchy(EntityManager manager)
     {
@@ -32,9 +37,11 @@ internal sealed class TransformHierarchy
 
     public void Update()
     {
+        if (checkedLists.Length < manager.IndexCapacity) Array.Resize(ref checkedLists, manager.IndexCapacity);
+        emptied.Clear();
         ForgetDetached();
         GatherUnsettled();
-        foreach (var child in gathered) Settle(manager, child);
+        foreach (var child in gathered) Settle(manager, child, emptied);
         PruneChildLists();
     }
 
@@ -45,7 +52,7 @@ internal sealed class TransformHierarchy
         Gather(detached, gathered);
         foreach (var child in gathered)
         {
-            RemoveFromChildList(manager, manager.GetComponentData<PreviousParent>(child).Value, child);
+            RemoveFromChildList(manager, manager.GetComponentData<PreviousParent>(child).Value, child, emptied);
             manager.RemoveComponent<PreviousParent>(child);
         }
     }
@@ -80,12 +87,12 @@ internal sealed class TransformHierarchy
         }
     }
 
-    static void Settle(EntityManager manager, Entity child)
+    static void Settle(EntityManager manager, Entity child, List<Entity> emptied)
     {
         var parent = manager.GetComponentData<Parent>(child).Value;
         bool known = manager.HasComponent<PreviousParent>(child);
         var previous = known ? manager.GetComponentData<PreviousParent>(child) : default;
-        if (known && previous.Value != parent) RemoveFromChildList(manager, previous.Value, child);
+        if (known && previous.Value != parent) RemoveFromChildList(manager, previous.Value, child, emptied);
         if (!manager.IsAlive(parent))
         {
             Orphan(manager, child, known && previous.Value == parent ? previous.ParentWorld : Matrix4x4.Identity);
@@ -105,7 +112,8 @@ internal sealed class TransformHierarchy
     }
 
     // Drops entries that are not (or no longer) children of the list's owner, whatever put them there:
-    // a copied or loaded list may name entities that were never attached to this parent.
+    // a copied or loaded list may name entities that were never attached to this parent. Lists this pass
+    // has kept since it last read them through are right already.
     void PruneChildLists()
     {
         gathered.Clear();
@@ -117,12 +125,19 @@ internal sealed class TransformHierarchy
             for (int row = 0; row < archetype.count; row++)
             {
                 var owner = archetype.entities[row];
-                var list = new DynamicBuffer<Child>(archetype.Block(column, row));
+                var block = archetype.Block(column, row);
+                ref var known = ref checkedLists[owner.Index];
+                if (known.Owner == owner && ReferenceEquals(known.List, block)) continue;
+                known = (owner, block);
+                var list = new DynamicBuffer<Child>(block);
                 for (int i = list.Length - 1; i >= 0; i--)
                     if (!IsChildOf(manager, list[i].Value, owner)) list.RemoveAt(i);
                 if (list.IsEmpty) gathered.Add(owner);
             }
         }
+        foreach (var owner in emptied)
+            if (manager.TryGetBuffer<Child>(owner, out var list) && list.IsEmpty && !manager.HasComponent<Prefab>(owner) && !gathered.Contains(owner))
+                gathered.Add(owner);
         foreach (var owner in gathered) manager.RemoveComponent<Child>(owner);
     }
 
@@ -138,14 +153,14 @@ internal sealed class TransformHierarchy
         list.Add(new Child { Value = child });
     }
 
-    static void RemoveFromChildList(EntityManager manager, Entity parent, Entity child)
+    static void RemoveFromChildList(EntityManager manager, Entity parent, Entity child, List<Entity> emptied)
     {
-        if (!manager.HasComponent<Child>(parent)) return;
-        var list = manager.GetBuffer<Child>(parent);
+        if (!manager.TryGetBuffer<Child>(parent, out var list)) return;
         for (int i = 0; i < list.Length; i++)
         {
             if (list[i].Value != child) continue;
             list.RemoveAt(i);
+            if (list.IsEmpty) emptied.Add(parent);
             return;
         }
     }

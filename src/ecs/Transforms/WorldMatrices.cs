@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Ecs.Transforms;
 
 /// <summary>
-/// Computes <see cref="LocalToWorld"/>: roots from their own pose, then children depth by depth, so that a
-/// parent's matrix is always this frame's when its children read it. One per world; its queries and its
-/// sorting arrays are made once and reused.
+/// Computes <see cref="LocalToWorld"/>: roots from their own pose, then every child from its pose and its
+/// parent's matrix of this update, the parent placed first when the child comes before it. Each entity is
+/// placed once per update, so the cost is linear in the entities with no sort; an entity whose pose, parent
+/// and parent's matrix are what they were keeps its matrix after one comparison. One per world; its queries
+/// and its per-entity records are made once and reused.
 /// </summary>
 internal sealed class WorldMatrices
 {
@@ -15,8 +17,13 @@ internal sealed class WorldMatrices
 
     readonly EntityManager manager;
     readonly EntityQuery roots, children;
-    Entity[] sorted = [];
-    int[] depths = [];
+    // By entity index: what the entity was last placed from and the matrix it got.
+    Placement[] placed = [];
+    // By archetype sequence: where the transform columns are.
+    Layout?[] layouts = [];
+    // A child's unplaced ancestors, nearest first, while they are placed top down.
+    readonly List<Entity> chain = new();
+    int update;
 
     public WorldMatrices(EntityManager manager)
     {
@@ -29,78 +36,110 @@ internal sealed class WorldMatrices
 
     public void Update()
     {
-        UpdateRoots();
-        UpdateChildren();
+        update++;
+        if (placed.Length < manager.IndexCapacity) Array.Resize(ref placed, manager.IndexCapacity);
+        foreach (var archetype in roots.Archetypes) PlaceAll(archetype);
+        foreach (var archetype in children.Archetypes) PlaceAll(archetype);
     }
 
-    void UpdateRoots()
+    void PlaceAll(Archetype archetype)
     {
-        foreach (var archetype in roots.Archetypes)
+        if (archetype.Count == 0) return;
+        archetype.Compact();
+        var layout = LayoutOf(archetype);
+        var entities = archetype.entities;
+        for (int row = 0; row < archetype.count; row++)
         {
-            if (archetype.Count == 0) continue;
-            archetype.Compact();
-            var poses = new PoseColumns(archetype);
-            int world = archetype.ColumnIndex(TypeIndex<LocalToWorld>.Value);
-            for (int row = 0; row < archetype.count; row++)
-                archetype.DataRef<LocalToWorld>(world, row).Value = poses.At(row).Matrix;
+            var entity = entities[row];
+            ref var record = ref placed[entity.Index];
+            if (record.PlacedIn == update && record.Entity == entity) continue;
+            if (layout.Parent >= 0 && !IsReady(archetype.DataRef<Parent>(layout.Parent, row).Value)) PlaceAncestors(entity);
+            Place(entity, layout, row);
         }
     }
 
-    void UpdateChildren()
-    {
-        int count = children.CalculateEntityCount();
-        if (count == 0) return;
-        if (sorted.Length < count)
-        {
-            sorted = new Entity[Math.Max(count, sorted.Length * 2)];
-            depths = new int[sorted.Length];
-        }
-        int at = 0;
-        foreach (var archetype in children.Archetypes)
-        {
-            if (archetype.Count == 0) continue;
-            archetype.Compact();
-            Array.Copy(archetype.entities, 0, sorted, at, archetype.count);
-            at += archetype.count;
-        }
-        for (int i = 0; i < count; i++) depths[i] = Depth(manager, sorted[i]);
-        Array.Sort(depths, sorted, 0, count);
-        for (int i = 0; i < count; i++) UpdateChild(manager, sorted[i]);
-    }
+    // A parent that is gone counts as placed at the origin; the hierarchy pass orphans its children.
+    bool IsReady(Entity parent) =>
+        !manager.IsAlive(parent) || (placed[parent.Index].PlacedIn == update && placed[parent.Index].Entity == parent);
 
-    static void UpdateChild(EntityManager manager, Entity child)
+    // Places the not yet placed ancestors of a child, the farthest first.
+    void PlaceAncestors(Entity child)
     {
-        var parent = manager.GetComponentData<Parent>(child).Value;
-        var parentWorld = WorldOf(manager, parent);
-        if (manager.HasComponent<LocalToWorld>(child))
-            manager.SetComponentData(child, new LocalToWorld { Value = Pose.Of(manager, child).Matrix * parentWorld });
-        if (manager.HasComponent<PreviousParent>(child))
+        chain.Clear();
+        var at = manager.GetComponentData<Parent>(child).Value;
+        placed[child.Index].ChainedIn = update;
+        while (!IsReady(at))
         {
-            ref var previous = ref manager.GetRef<PreviousParent>(child);
-            if (previous.Value == parent) previous.ParentWorld = parentWorld;
-        }
-    }
-
-    /// <summary>The world matrix of an entity: its own when it has one, else composed from its pose and its parents.</summary>
-    internal static Matrix4x4 WorldOf(EntityManager manager, Entity entity)
-    {
-        if (!manager.IsAlive(entity)) return Matrix4x4.Identity;
-        if (manager.HasComponent<LocalToWorld>(entity)) return manager.GetComponentData<LocalToWorld>(entity).Value;
-        var local = Pose.Of(manager, entity).Matrix;
-        return manager.HasComponent<Parent>(entity)
-            ? local * WorldOf(manager, manager.GetComponentData<Parent>(entity).Value)
-            : local;
-    }
-
-    static int Depth(EntityManager manager, Entity child)
-    {
-        int depth = 0;
-        for (var at = child; manager.HasComponent<Parent>(at); at = manager.GetComponentData<Parent>(at).Value)
-        {
-            // A chain longer than the world has entities has come back on itself.
-            if (++depth > manager.EntityCount)
+            // An ancestor met twice in one walk means the chain has come back on itself.
+            if (placed[at.Index].ChainedIn == update)
                 throw new InvalidOperationException($"The chain of Parent components from {manager.Describe(child)} loops back on itself.");
+            placed[at.Index].ChainedIn = update;
+            chain.Add(at);
+            var (archetype, row) = manager.Locate(at);
+            int parent = LayoutOf(archetype).Parent;
+            if (parent < 0) break;
+            at = archetype.DataRef<Parent>(parent, row).Value;
         }
-        return depth;
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            var (archetype, row) = manager.Locate(chain[i]);
+            Place(chain[i], LayoutOf(archetype), row);
+        }
+    }
+
+    void Place(Entity entity, in Layout layout, int row)
+    {
+        var archetype = layout.Poses.Archetype;
+        ref var record = ref placed[entity.Index];
+        var pose = layout.Poses.At(row);
+        var parent = layout.Parent >= 0 ? archetype.DataRef<Parent>(layout.Parent, row).Value : Entity.Null;
+        // The parent's record, when it is alive; a parent that is gone places its children at the origin.
+        int above = manager.IsAlive(parent) ? parent.Index : -1;
+        bool parentMoved = above >= 0 && placed[above].MovedIn > record.PlacedIn;
+        if (record.Entity != entity || record.Parent != parent || parentMoved || record.Local != pose)
+        {
+            record.Entity = entity;
+            record.Parent = parent;
+            record.Local = pose;
+            record.World = above < 0 ? pose.Matrix : pose.Matrix * placed[above].World;
+            record.MovedIn = update;
+        }
+        // Written when they change, or when the entity moved to another archetype (it may have just gained them).
+        var rewrite = record.MovedIn == update || record.Archetype != archetype;
+        record.Archetype = archetype;
+        record.PlacedIn = update;
+        if (!rewrite) return;
+        if (layout.World >= 0) archetype.DataRef<LocalToWorld>(layout.World, row).Value = record.World;
+        if (layout.Previous >= 0)
+        {
+            ref var previous = ref archetype.DataRef<PreviousParent>(layout.Previous, row);
+            if (previous.Value == parent) previous.ParentWorld = above < 0 ? Matrix4x4.Identity : placed[above].World;
+        }
+    }
+
+    Layout LayoutOf(Archetype archetype)
+    {
+        if (layouts.Length <= archetype.Sequence) Array.Resize(ref layouts, Math.Max(archetype.Sequence + 1, layouts.Length * 2));
+        return layouts[archetype.Sequence] ??= new Layout(archetype);
+    }
+
+    sealed class Layout(Archetype archetype)
+    {
+        public readonly PoseColumns Poses = new(archetype);
+        public readonly int Parent = archetype.ColumnIndex(TypeIndex<Parent>.Value);
+        public readonly int Previous = archetype.ColumnIndex(TypeIndex<PreviousParent>.Value);
+        public readonly int World = archetype.ColumnIndex(TypeIndex<LocalToWorld>.Value);
+    }
+
+    struct Placement
+    {
+        public Entity Entity;
+        public Entity Parent;
+        public Archetype? Archetype;
+        public Pose Local;
+        public Matrix4x4 World;
+        public int PlacedIn;
+        public int MovedIn;
+        public int ChainedIn;
     }
 }

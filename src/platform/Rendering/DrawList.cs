@@ -10,10 +10,10 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    readonly List<DrawEntry> entries = [];
-    readonly List<SpriteQuad> sprites = [];
-    readonly List<TextBlock> texts = [];
-    readonly List<ScreenRect> clips = [];
+    List<DrawEntry> entries = [];
+    List<SpriteQuad> sprites = [];
+    List<TextBlock> texts = [];
+    List<ScreenRect> clips = [];
     DrawEntry[] sorted = [];
     int clipDepth;
 
@@ -64,9 +64,11 @@ public sealed class DrawList
     }
 
     /// <summary>Appends every command of <paramref name="other"/> after the ones already here, in its order.</summary>
-    public void Append(DrawList other)
+    public void Append(DrawList other) => Append(other, ..);
+
+    void Append(DrawList other, Range range)
     {
-        foreach (var entry in other.Entries)
+        foreach (var entry in other.Entries[range])
         {
             switch (entry.Kind)
             {
@@ -76,6 +78,34 @@ public sealed class DrawList
                 case DrawKind.PopClip: PopClip(entry.Order); break;
             }
         }
+    }
+
+    /// <summary>
+    /// Moves every command of <paramref name="other"/> after the ones here and leaves it empty. Into an empty
+    /// list the two trade their storage, so a frame takes the world's drawing without copying it.
+    /// </summary>
+    public void MoveFrom(DrawList other)
+    {
+        if (Count > 0 || clipDepth > 0)
+        {
+            Append(other);
+            other.Clear();
+            return;
+        }
+        (entries, other.entries) = (other.entries, entries);
+        (sprites, other.sprites) = (other.sprites, sprites);
+        (texts, other.texts) = (other.texts, texts);
+        (clips, other.clips) = (other.clips, clips);
+        (clipDepth, other.clipDepth) = (other.clipDepth, clipDepth);
+        other.Clear();
+    }
+
+    /// <summary>A new list with a range of this one's commands, for looking at part of a frame.</summary>
+    public DrawList Copy(Range range)
+    {
+        var copy = new DrawList();
+        copy.Append(this, range);
+        return copy;
     }
 
     /// <summary>The entries in drawing order; valid until the next call or the next append.</summary>

@@ -19,33 +19,45 @@ public static class NineSlice
             list.AddSprite(layer, order, quad);
             return;
         }
-        var border = sprite.Border;
-        Span<float> xs = stackalloc float[4];
-        Span<float> ys = stackalloc float[4];
-        Edges(xs, quad.Size.X, border.Left, border.Right, unitsPerPixel);
-        Edges(ys, quad.Size.Y, border.Bottom, border.Top, unitsPerPixel);
-        var origin = -quad.Pivot * quad.Size;
-        for (var row = 0; row < 3; row++)
-            for (var column = 0; column < 3; column++)
-            {
-                var size = new Vector2(xs[column + 1] - xs[column], ys[row + 1] - ys[row]);
-                if (size.X <= 0f || size.Y <= 0f)
-                    continue;
-                var slice = sprite.Slice(column, row);
-                var at = Matrix4x4.CreateTranslation(origin.X + xs[column], origin.Y + ys[row], 0f) * quad.Transform;
-                list.AddSprite(layer, order, quad with { Transform = at, Sprite = slice, Size = size, Pivot = Vector2.Zero });
-            }
+        Span<Vector2> offsets = stackalloc Vector2[9];
+        Span<Vector2> sizes = stackalloc Vector2[9];
+        Span<int> slices = stackalloc int[9];
+        var count = SliceLayout.Lay(sprite.Border, quad.Size, quad.Pivot, unitsPerPixel, offsets, sizes, slices);
+        for (var i = 0; i < count; i++)
+            AddSlice(list, layer, order, quad, offsets[i], sizes[i], sprite.Slice(slices[i] % 3, slices[i] / 3));
     }
 
-    static void Edges(Span<float> edges, float length, int low, int high, float unitsPerPixel)
+    /// <summary>
+    /// As <see cref="Append(DrawList, DrawLayer, int, in SpriteQuad, float)"/>, keeping the slices' layout in
+    /// <paramref name="layout"/> so that it is worked out again only when the sprite, its size or its border change.
+    /// </summary>
+    public static void Append(DrawList list, DrawLayer layer, int order, in SpriteQuad quad, float unitsPerPixel, ref SliceLayout? layout)
     {
-        var (a, b) = (Math.Max(low, 0) * unitsPerPixel, Math.Max(high, 0) * unitsPerPixel);
-        if (a + b > length && a + b > 0f)
+        if (quad.Sprite is not { Border.IsEmpty: false } sprite)
         {
-            // The two borders meet exactly, leaving the stretched slice no width at all.
-            a *= Math.Max(length, 0f) / (a + b);
-            b = length - a;
+            list.AddSprite(layer, order, quad);
+            return;
         }
-        (edges[0], edges[1], edges[2], edges[3]) = (0f, a, length - b, length);
+        layout ??= new SliceLayout();
+        layout.Fit(sprite, quad.Size, quad.Pivot, unitsPerPixel);
+        for (var i = 0; i < layout.Count; i++)
+        {
+            var (offset, size, slice) = layout[i];
+            AddSlice(list, layer, order, quad, offset, size, slice);
+        }
+    }
+
+    static void AddSlice(DrawList list, DrawLayer layer, int order, in SpriteQuad quad, Vector2 offset, Vector2 size, Sprite slice) =>
+        list.AddSprite(layer, order, quad with { Transform = Moved(quad.Transform, offset), Sprite = slice, Size = size, Pivot = Vector2.Zero });
+
+    // CreateTranslation(offset) * transform, without the whole product.
+    static Matrix4x4 Moved(in Matrix4x4 transform, Vector2 offset)
+    {
+        var moved = transform;
+        moved.M41 += offset.X * transform.M11 + offset.Y * transform.M21;
+        moved.M42 += offset.X * transform.M12 + offset.Y * transform.M22;
+        moved.M43 += offset.X * transform.M13 + offset.Y * transform.M23;
+        moved.M44 += offset.X * transform.M14 + offset.Y * transform.M24;
+        return moved;
     }
 }

@@ -16,8 +16,17 @@ public sealed class RaylibRenderer : IDisposable
     readonly TextureCache textures = new();
     readonly RenderTexturePool pool = new();
     readonly List<TextGlyph> glyphs = [];
+    // GL's framebuffer targets and colour buffer bit, which rlgl takes as plain numbers.
+    const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    const int ColorBufferBit = 0x4000;
+
     readonly Stack<ScreenRect> clips = new();
+    readonly PictureChanges changes = new();
+    readonly Matrix4x4[] layers = new Matrix4x4[3];
     PixelViewport target;
+    // The kept picture, and the part of it a retained frame draws again (null: no limit).
+    RenderTexture2D picture;
+    (int X, int Y, int Width, int Height)? redraw;
 
     public RaylibRenderer(FontAtlas? font = null)
     {
@@ -31,6 +40,13 @@ public sealed class RaylibRenderer : IDisposable
     public int DrawCalls => batch.DrawCalls;
 
     public int QuadsDrawn => batch.QuadsDrawn;
+
+    /// <summary>
+    /// Keeps the picture in a texture and draws again only the rectangle the frame changes, then shows the
+    /// texture: a frame where a few sprites move costs their part of the picture, not the whole. What is shown
+    /// is the same as drawing the frame whole. Frames with the blur on are drawn whole.
+    /// </summary>
+    public bool Retained { get; set; }
 
     /// <summary>Render textures made so far; the blur reuses them from frame to frame.</summary>
     public int RenderTexturesCreated => pool.Created;
@@ -66,6 +82,12 @@ public sealed class RaylibRenderer : IDisposable
         var world = Segment(sorted, DrawLayer.World);
         var sharp = Segment(sorted, DrawLayer.Sharp);
         var ui = Segment(sorted, DrawLayer.Ui);
+        if (Retained && !view.Blur.Enabled)
+        {
+            DrawRetained(list, sorted, (world, sharp, ui), view, viewport);
+            return;
+        }
+        changes.Invalidate();
         Clear(view, viewport);
         if (view.Blur.Enabled)
             DrawBlurred(list, sorted[world], view, viewport);
@@ -73,6 +95,44 @@ public sealed class RaylibRenderer : IDisposable
             DrawEntries(list, sorted[world], viewport, view.Main.ViewProjection, view);
         DrawEntries(list, sorted[sharp], viewport, view.CameraFor(DrawLayer.Sharp).ViewProjection, view);
         DrawEntries(list, sorted[ui], viewport, ViewPixels(viewport), view);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawRetained(DrawList list, ReadOnlySpan<DrawEntry> sorted, (Range World, Range Sharp, Range Ui) segments, RenderView view, PixelViewport viewport)
+    {
+        if (picture.Id == 0 || picture.Texture.Width != viewport.Width || picture.Texture.Height != viewport.Height)
+        {
+            if (picture.Id != 0)
+                Raylib.UnloadRenderTexture(picture);
+            picture = Raylib.LoadRenderTexture(viewport.Width, viewport.Height);
+            changes.Invalidate();
+        }
+        var inPicture = new PixelViewport(0, 0, viewport.Width, viewport.Height, viewport.ViewWidth, viewport.ViewHeight);
+        (layers[0], layers[1], layers[2]) = (view.Main.ViewProjection, view.CameraFor(DrawLayer.Sharp).ViewProjection, ViewPixels(inPicture));
+        var background = view.Main.Background;
+        if (changes.Compare(list, sorted, layers, background, view.InlineSprites, viewport.Width, viewport.Height, Font, glyphs) is { } changed)
+        {
+            Raylib.BeginTextureMode(picture);
+            redraw = changed;
+            Unclip();
+            Raylib.ClearBackground(ToColor(background));
+            DrawEntries(list, sorted[segments.World], inPicture, layers[0], view);
+            DrawEntries(list, sorted[segments.Sharp], inPicture, layers[1], view);
+            DrawEntries(list, sorted[segments.Ui], inPicture, layers[2], view);
+            redraw = null;
+            Unclip();
+            Raylib.EndTextureMode();
+        }
+        // The copy covers the view; only bars around it need the letterbox colour.
+        if (viewport.X > 0 || viewport.Y > 0 || viewport.Width < Raylib.GetRenderWidth() || viewport.Height < Raylib.GetRenderHeight())
+            Raylib.ClearBackground(ToColor(view.Letterbox));
+        // Copied pixel for pixel, with no blending and no shader: both framebuffers are upright in GL's own terms.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        GlBlit.Framebuffer(0, 0, viewport.Width, viewport.Height, viewport.X, viewport.Y, viewport.X + viewport.Width, viewport.Y + viewport.Height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.EnableBackfaceCulling();
     }
@@ -140,14 +200,27 @@ public sealed class RaylibRenderer : IDisposable
     {
         batch.Flush();
         var (x, y, w, h) = target.ToFramebuffer(rect);
+        if (redraw is { } limit)
+        {
+            var (right, top) = (Math.Min(x + w, limit.X + limit.Width), Math.Min(y + h, limit.Y + limit.Height));
+            (x, y) = (Math.Max(x, limit.X), Math.Max(y, limit.Y));
+            (w, h) = (Math.Max(0, right - x), Math.Max(0, top - y));
+        }
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
     }
 
+    // Back to no clip, or to the part of the kept picture being drawn again.
     void Unclip()
     {
         batch.Flush();
-        Rlgl.DisableScissorTest();
+        if (redraw is { } limit)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(limit.X, limit.Y, limit.Width, limit.Height);
+        }
+        else
+            Rlgl.DisableScissorTest();
     }
 
     void Emit(in SpriteQuad quad)
@@ -250,6 +323,8 @@ public sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        if (picture.Id != 0)
+            Raylib.UnloadRenderTexture(picture);
         pool.Dispose();
         textures.Dispose();
         blurShader.Dispose();

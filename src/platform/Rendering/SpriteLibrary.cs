@@ -48,6 +48,13 @@ public sealed class SpriteLibrary(string? folder = null)
 
     static bool IsPlainName(string name) => name.Length > 0 && name.IndexOfAny(['/', '\\']) < 0 && !name.StartsWith('.');
 
+    /// <summary>Starts decoding the atlas pages off the calling thread (see <see cref="SpriteTexture.PrepareInBackground"/>).</summary>
+    public void PrepareTextures()
+    {
+        foreach (var texture in Atlas().Values.Select(sprite => sprite.Texture).Distinct())
+            texture.PrepareInBackground();
+    }
+
     Dictionary<string, Sprite> Atlas()
     {
         if (atlas is not null)

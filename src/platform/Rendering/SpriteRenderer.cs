@@ -22,6 +22,9 @@ public sealed class SpriteRenderer : CompanionPart, ICloneable
 
     public MaterialFloats Material { get; set; }
 
+    // The slices of the last sliced drawing, this renderer's own (a copy starts without).
+    SliceLayout? slices;
+
     /// <summary>The material's main texture when swapped; null samples the sprite's own texture.</summary>
     public SpriteTexture? MainTexture { get; set; }
 
@@ -44,21 +47,32 @@ public sealed class SpriteRenderer : CompanionPart, ICloneable
     /// <summary>Copies the block's floats, as a renderer takes a copy of a property block.</summary>
     public void SetPropertyBlock(MaterialPropertyBlock block) => Material = block.ApplyTo(Material);
 
-    public bool AppendTo(DrawList list, in Matrix4x4 localToWorld)
+    public bool AppendTo(DrawList list, in Matrix4x4 localToWorld) => AppendTo(list, localToWorld, ViewCulling.None);
+
+    /// <summary>Appends the sprite unless it draws nothing or <paramref name="culling"/> finds it out of sight.</summary>
+    public bool AppendTo(DrawList list, in Matrix4x4 localToWorld, in ViewCulling culling)
     {
         if (!Enabled || (Sprite is null && Size is null) || Color.W <= 0f)
             return false;
         var size = Size ?? Sprite!.Size;
         var pivot = Pivot ?? Sprite?.Pivot ?? new Vector2(0.5f);
+        var min = -pivot * size;
+        if (culling.Hides(Layer, localToWorld, min, min + size))
+            return false;
         var quad = new SpriteQuad(localToWorld, Sprite, size, pivot, Color, Material, MainTexture);
         if (Sliced && Sprite is { Border.IsEmpty: false } framed)
-            NineSlice.Append(list, Layer, SortingOrder, quad, BorderScale / framed.PixelsPerUnit);
+            NineSlice.Append(list, Layer, SortingOrder, quad, BorderScale / framed.PixelsPerUnit, ref slices);
         else
             list.AddSprite(Layer, SortingOrder, quad);
         return true;
     }
 
-    public SpriteRenderer Clone() => (SpriteRenderer)MemberwiseClone();
+    public SpriteRenderer Clone()
+    {
+        var copy = (SpriteRenderer)MemberwiseClone();
+        copy.slices = null;
+        return copy;
+    }
 
     object ICloneable.Clone() => Clone();
 }

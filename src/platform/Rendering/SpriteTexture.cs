@@ -36,6 +36,26 @@ public sealed class SpriteTexture
     /// <summary>The mipmap chain made ahead of the upload (see <see cref="TextureCache.Prepare"/>), or null.</summary>
     internal PreparedMipmaps? Prepared { get; set; }
 
+    Task? preparing;
+
+    /// <summary>
+    /// Starts decoding the pixels and making their mipmaps on the thread pool, so that the first frame drawing
+    /// this texture only uploads it; the upload waits for a preparation still running. Needs no window.
+    /// </summary>
+    public void PrepareInBackground() => preparing ??= Task.Run(() => TextureCache.Prepare(this));
+
+    // A preparation that failed leaves the upload to decode again and report the file.
+    internal void WaitPrepared()
+    {
+        try
+        {
+            preparing?.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
     public static SpriteTexture FromPixels(string name, int width, int height, byte[] rgba, bool smooth = true)
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)

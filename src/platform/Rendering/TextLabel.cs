@@ -42,9 +42,15 @@ public sealed class TextLabel : ScenePart, ICloneable
     public void SetText(string format, params object?[] args) =>
         Text = string.Format(CultureInfo.InvariantCulture, format, args);
 
-    public bool AppendTo(DrawList list, in Matrix4x4 localToWorld)
+    public bool AppendTo(DrawList list, in Matrix4x4 localToWorld) => AppendTo(list, localToWorld, ViewCulling.None);
+
+    /// <summary>Appends the text unless it draws nothing or <paramref name="culling"/> finds its bounds out of sight.</summary>
+    public bool AppendTo(DrawList list, in Matrix4x4 localToWorld, in ViewCulling culling)
     {
         if (!Enabled || Text.Length == 0 || Color.W <= 0f)
+            return false;
+        var (min, max) = Bounds();
+        if (culling.Hides(Layer, localToWorld, min, max))
             return false;
         if (Outline.W > 0f && OutlineWidth > 0f) AppendOutline(list, localToWorld);
         list.AddText(Layer, SortingOrder, new TextBlock(localToWorld, Text, FontSize, Color, Box, Pivot, Anchor, InlineSprites));
@@ -63,6 +69,23 @@ public sealed class TextLabel : ScenePart, ICloneable
             shifted.M42 += MathF.Sin(angle) * OutlineWidth;
             list.AddText(Layer, SortingOrder, new TextBlock(shifted, Text, FontSize, rim, Box, Pivot, Anchor, InlineSprites));
         }
+    }
+
+    // A rectangle the laid-out text stays inside, found without the font: a character (or the tag of an inline
+    // sprite) is never wider than one and a half lines are tall, and a wrapped text has at most a line a character.
+    (Vector2 Min, Vector2 Max) Bounds()
+    {
+        var wraps = Box.X > 0f;
+        var width = wraps ? MathF.Max(Box.X, 1.5f * FontSize) : 1.5f * FontSize * Text.Length;
+        var height = FontSize * (wraps ? Text.Length : Text.AsSpan().Count('\n') + 1);
+        var boxMin = -Pivot * Box;
+        var boxMax = boxMin + Box;
+        var (column, row) = ((int)Anchor % 3, (int)Anchor / 3);
+        var left = column switch { 0 => boxMin.X, 1 => (boxMin.X + boxMax.X - width) * 0.5f, _ => boxMax.X - width };
+        var bottom = row switch { 0 => boxMax.Y - height, 1 => (boxMin.Y + boxMax.Y - height) * 0.5f, _ => boxMin.Y };
+        // Glyphs may reach a little past their line and their advance.
+        var margin = new Vector2(FontSize);
+        return (new Vector2(left, bottom) - margin, new Vector2(left + width, bottom + height) + margin);
     }
 
     public TextLabel Clone() => (TextLabel)MemberwiseClone();

@@ -19,31 +19,28 @@ sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Makes the mipmaps of a smooth texture made in memory now, on the calling thread, so that its upload
-    /// later is only the copy to the GPU. Needs no window.
+    /// Decodes a texture (a file or pixels made in memory) and makes the mipmaps of a smooth one now, on the
+    /// calling thread, so that its upload later is only the copy to the GPU. Needs no window.
     /// </summary>
     public static void Prepare(SpriteTexture texture)
     {
-        if (!texture.Smooth || texture.Pixels is null || texture.Prepared is not null)
+        if (texture.Prepared is not null)
             return;
         var image = Decode(texture);
-        Raylib.ImageMipmaps(ref image);
-        var size = 0;
-        for (int level = 0, w = image.Width, h = image.Height; level < image.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            size += Raylib.GetPixelDataSize(w, h, image.Format);
-        var levels = new Span<byte>(image.Data, size).ToArray();
-        var count = image.Mipmaps;
-        Raylib.UnloadImage(image);
-        texture.Prepared = new PreparedMipmaps(levels, count);
+        if (texture.Smooth)
+            Raylib.ImageMipmaps(ref image);
+        texture.Prepared = new PreparedMipmaps(image);
     }
 
     static Texture2D Upload(SpriteTexture texture)
     {
         Texture2D gpu;
+        texture.WaitPrepared();
         if (texture.Prepared is { } prepared)
         {
-            fixed (byte* data = prepared.Levels)
-                gpu = Raylib.LoadTextureFromImage(new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = prepared.Count, Format = PixelFormat.UncompressedR8G8B8A8 });
+            texture.Prepared = null;
+            gpu = Raylib.LoadTextureFromImage(prepared.Image);
+            prepared.Release();
         }
         else
         {

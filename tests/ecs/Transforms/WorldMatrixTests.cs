@@ -63,6 +63,36 @@ public sealed class WorldMatrixTests
         Near(new Vector3(3, 1, 0), f.World(child).Translation);
     }
 
+    [Fact]
+    public void Matrices_kept_from_the_last_update_follow_every_change_that_reaches_them()
+    {
+        var f = new TransformFixture();
+        var em = f.Manager;
+        var left = f.Create(new Vector3(-5, 0, 0));
+        var right = f.Create(new Vector3(5, 0, 0), scale: new Vector3(2, 2, 2));
+        var child = f.Create(new Vector3(1, 0, 0), parent: left);
+        var grandchild = f.Create(new Vector3(0, 1, 0), parent: child);
+        f.Update();
+        f.Update();
+        Near(new Vector3(-4, 1, 0), f.World(grandchild).Translation);
+
+        // A new parent that has not moved itself still carries the child and what hangs below it.
+        em.SetComponentData(child, new Parent { Value = right });
+        f.Update();
+        Near(new Vector3(7, 2, 0), f.World(grandchild).Translation);
+
+        em.SetComponentData(grandchild, new Translation { Value = new Vector3(0, -1, 0) });
+        f.Update();
+        Near(new Vector3(7, -2, 0), f.World(grandchild).Translation);
+
+        // A matrix gained by an entity that did not move is filled in all the same.
+        em.RemoveComponent<LocalToWorld>(child);
+        f.Update();
+        em.AddComponent<LocalToWorld>(child);
+        f.Update();
+        Near(new Vector3(7, 0, 0), f.World(child).Translation);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]

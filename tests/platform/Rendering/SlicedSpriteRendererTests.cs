@@ -50,4 +50,19 @@ public sealed class SlicedSpriteRendererTests
         Assert.Equal((new PixelRect(10, 10, 20, 0), new Vector2(4f, 2f)), (quads[4].Sprite!.Source, quads[4].Size));
         Assert.Equal(8f * 6f, quads.Sum(q => q.Size.X * q.Size.Y), 4);
     }
+
+    [Fact]
+    public void A_renderer_drawn_again_after_a_change_of_size_or_border_draws_its_new_slices()
+    {
+        var renderer = new SpriteRenderer { Sprite = Frame, Size = new Vector2(6f, 3f), Sliced = true };
+        Drawn(renderer);
+
+        renderer.Size = new Vector2(1.2f, 3f);
+        Assert.Equal(Fresh(renderer), Drawn(renderer));
+        renderer.BorderScale = 0.5f;
+        Assert.Equal(Fresh(renderer), Drawn(renderer));
+    }
+
+    // The slices as the renderer's first drawing lays them out.
+    static List<SpriteQuad> Fresh(SpriteRenderer renderer) => Drawn(renderer.Clone());
 }

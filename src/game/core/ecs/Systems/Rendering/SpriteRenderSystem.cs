@@ -4,7 +4,11 @@ using Platform.Rendering;
 
 namespace Core.Rendering.Systems;
 
-/// <summary>Draws every sprite and text label companion at its entity's world matrix.</summary>
+/// <summary>
+/// Draws every sprite and text label companion at its entity's world matrix, leaving out those wholly outside
+/// the view's cameras (the pages the player does not see). The cameras are placed before this runs, and the
+/// matrices are this frame's, so an entity sliding into sight draws in the first frame it shows.
+/// </summary>
 [DisableAutoCreation]
 public sealed class SpriteRenderSystem : SystemBase
 {
@@ -14,20 +18,24 @@ public sealed class SpriteRenderSystem : SystemBase
     /// <summary>Where the drawing goes; nothing is drawn without one.</summary>
     public DrawList? Target { get; set; }
 
+    /// <summary>What the frame is seen through; without one nothing is culled.</summary>
+    public RenderView? View { get; set; }
+
     protected override void OnUpdate()
     {
         if (Target is not { } list) return;
-        sprites.ForEach(new DrawSprite(list));
-        labels.ForEach(new DrawLabel(list));
+        var culling = View is { } view ? new ViewCulling(view) : ViewCulling.None;
+        sprites.ForEach(new DrawSprite(list, culling));
+        labels.ForEach(new DrawLabel(list, culling));
     }
 
-    readonly struct DrawSprite(DrawList list) : IForEach<LocalToWorld, SpriteRenderer>
+    readonly struct DrawSprite(DrawList list, ViewCulling culling) : IForEach<LocalToWorld, SpriteRenderer>
     {
-        public void Execute(ref LocalToWorld world, ref SpriteRenderer sprite) => sprite.AppendTo(list, world.Value);
+        public void Execute(ref LocalToWorld world, ref SpriteRenderer sprite) => sprite.AppendTo(list, world.Value, culling);
     }
 
-    readonly struct DrawLabel(DrawList list) : IForEach<LocalToWorld, TextLabel>
+    readonly struct DrawLabel(DrawList list, ViewCulling culling) : IForEach<LocalToWorld, TextLabel>
     {
-        public void Execute(ref LocalToWorld world, ref TextLabel label) => label.AppendTo(list, world.Value);
+        public void Execute(ref LocalToWorld world, ref TextLabel label) => label.AppendTo(list, world.Value, culling);
     }
 }
