@@ -62,7 +62,7 @@ public sealed class NeverStrandedWindowTests(WindowFixture fixture)
             // Rich enough for five more pots: each is bought on the ghost, and the sixth slides the field on.
             fixture.Run(_ =>
             {
-                Em.SetComponentData(Wallet, new Coin { value = X3.Parse("10.0K") });
+                Em.SetComponentData(Wallet, new Coin { value = X3.Parse("100K") });
                 Em.AddComponent<Update>(Wallet);
             });
             for (var count = 2; count <= 6; count++)
@@ -121,7 +121,7 @@ public sealed class NeverStrandedWindowTests(WindowFixture fixture)
             fixture.Run(_ =>
             {
                 Em.SetComponentData(Wallet, new Level { value = 4 });
-                Em.SetComponentData(Wallet, new Coin { value = X3.Parse("10.0K") });
+                Em.SetComponentData(Wallet, new Coin { value = X3.Parse("100K") });
             });
             Click(WorldToWindow(On(() => At(Named("Upgrades Button")))));
             WaitFor(() => Hub!.OpenCount == 1 && Upgrades.canvas!.SceneObject.ActiveInHierarchy, "the upgrades screen open");

@@ -1,5 +1,6 @@
 using Core.Components;
 using Ecs;
+using Idle.Farms.Components;
 using Game.Tests.Core;
 using Game.Tests.Fixtures;
 using Game.Tests.Garden;
@@ -65,6 +66,13 @@ public sealed class AutoplayTests
         var passed = thresholds.Take(summary.Level).Aggregate(new X3(0), (sum, t) => sum + t.value);
         Assert.Equal(summary.PlantExp, summary.Exp + passed);
         Assert.Equal(summary.Level, summary.PendingRewards);
+        // From a new garden every level is one reached; the script touches no gem and sells no order, so the
+        // gems won still lie by their pots and the wallet keeps the five it began with.
+        Assert.Equal(summary.Level, summary.LevelsReached);
+        Assert.True(summary.GemsFarmed > 0, "full stages roll for gems");
+        Assert.Equal(summary.GemsFarmed, em.CreateEntityQuery(Query.All<Gem, Farmed>()).CalculateEntityCount());
+        Assert.Equal((5, 0), (summary.Gems, summary.OrdersSold));
+        Assert.Contains($"levels reached {summary.LevelsReached}, gems farmed {summary.GemsFarmed}, orders sold 0", summary.Reached);
         Assert.Contains(log.At(LogLevel.Info, "autoplay: "), line => line == summary.ToString());
     }
 

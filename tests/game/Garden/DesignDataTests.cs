@@ -104,7 +104,8 @@ public sealed class DesignDataTests
         Assert.True(GardenWorld.Settings.levels.Count > species[^1].requireLevel);
         Assert.All(GardenWorld.Species, s => Assert.True(s.growSpeedBoosts.Count >= 10 && s.farmCoinBoosts.Count >= 10 && s.farmCoinSpeedBoosts.Count >= 10));
         var top = species[^1].farmCoinSpeedBoosts[^1].price;
-        Assert.True(X3.Parse(top) >= X3.Parse("1.00N"), $"the last price {top} reaches the high letters");
+        Assert.True(X3.Parse(top) >= X3.Parse("1.00Q"), $"the last price {top} reaches the second limb");
+        Assert.Equal(new X3(1000), secondPot);
     }
 
     [Fact]

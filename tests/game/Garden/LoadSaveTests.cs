@@ -237,6 +237,8 @@ public sealed class LoadSaveTests : IDisposable
         var em = garden.EntityManager;
         var pages = em.CreateEntityQuery(Query.All<Pages>()).GetSingletonEntity();
         em.SetComponentData(pages, new Pages { visible = 0, count = 1, prev = 3 });
+        // the initial world's first order makes way for the two of this case
+        foreach (var slot in em.CreateEntityQuery(Query.All<Order>()).ToEntityArray()) em.DestroyEntity(slot);
         var ready = em.CreateEntity(typeof(Order), typeof(Ready), typeof(Plant), typeof(Force));
         var waiting = em.CreateEntity(typeof(Order), typeof(Plant));
         foreach (var order in new[] { ready, waiting }) em.AddBuffer<Int>(order).ResizeUninitialized(GardenCheck.SpeciesCount);

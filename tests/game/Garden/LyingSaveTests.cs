@@ -100,7 +100,7 @@ public sealed class LyingSaveTests : IDisposable
         ["a species past the tables"] = (em => Set(em, ThePlant(em), new Id { value = 40 }), "the species of"),
         ["stage 255"] = (em => Set(em, ThePlant(em), new PlantState { value = 255 }), "the stage of"),
         ["a coin limb of 10^18"] = (em => Set(em, Wallet(em), new Coin { value = new X3(X3.E18) }), "the coins of"),
-        ["an experience limb past 10^18"] = (em => Set(em, Only<Exp>(em), new Exp { value = new X3(0, X3.E18 + 5, 0) }), "the experience of"),
+        ["an experience limb past 10^18"] = (em => Set(em, em.CreateEntityQuery(Query.All<Exp, Inventory>()).GetSingletonEntity(), new Exp { value = new X3(0, X3.E18 + 5, 0) }), "the experience of"),
         ["a reward limb past 10^18"] = (em =>
         {
             var reward = em.CreateEntity(typeof(Serializable));

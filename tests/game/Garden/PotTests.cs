@@ -231,9 +231,9 @@ public sealed class PotTests
         var pot = em.CreateEntityQuery(Query.All<Pot, LayoutOrder>()).GetSingletonEntity();
 
         Assert.Equal(1, em.GetComponentData<LayoutOrder>(ghost).value);
-        Assert.Equal(new X3(25), em.GetComponentData<Coin>(ghost).value);
+        Assert.Equal(new X3(1000), em.GetComponentData<Coin>(ghost).value);
         var label = em.CreateEntityQuery(Query.All<PotPriceLabel>()).GetSingletonEntity();
-        Assert.Equal("<sprite=1>25", em.GetComponentObject<TextLabel>(label).Text);
+        Assert.Equal("<sprite=1>1.00K", em.GetComponentObject<TextLabel>(label).Text);
         var views = new[] { em.GetComponentData<PotViewEntity>(pot).value, em.GetComponentData<BaseViewEntity>(pot).value };
         Assert.All(views, v => Assert.Equal(pot, em.GetComponentData<PotEntity>(v).value));
         Assert.True(em.HasComponent<global::Core.Touchs.Components.Tappable>(views[1]) && em.HasComponent<LongTouchable>(views[1]));

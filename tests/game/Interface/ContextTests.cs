@@ -54,7 +54,7 @@ public sealed class ContextTests
         Assert.Equal("daisy-icon", context.buttons[(int)Species.Daisy]!.icon!.Sprite!.Name);
 
         SetSeeds(ui, (Species.Marigold, 2), (Species.Sunflower, 1), (Species.Tulip, 4));
-        context.coinDict[context.buttons[(int)Species.Sunflower]!] = X3.Parse("50");
+        context.coinDict[context.buttons[(int)Species.Sunflower]!] = X3.Parse("10");
         ui.Hub.Show(new UISeedContext { entity = EmptyPot(ui) });
 
         Assert.True(context.potContext!.SceneObject.ActiveInHierarchy);
@@ -69,6 +69,8 @@ public sealed class ContextTests
         using var ui = new UiGame();
         var context = ContextOf(ui);
         SetSeeds(ui, (Species.Daisy, 1), (Species.Poppy, 3), (Species.Pansy, 1), (Species.Lavender, 2));
+        // the first order of a new garden asks for a daisy; this case brings its own
+        foreach (var slot in ui.Em.CreateEntityQuery(Query.All<Order>()).ToEntityArray()) ui.Em.DestroyEntity(slot);
         Order(ui, sold: false, (Species.Pansy, 2));
         Order(ui, sold: false, (Species.Pansy, 3), (Species.Poppy, 1));
         Order(ui, sold: true, (Species.Lavender, 5));

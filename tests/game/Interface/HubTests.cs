@@ -136,6 +136,8 @@ public sealed class HubTests
     public void A_request_no_panel_serves_yet_is_dropped_and_leaves_no_modal_mode_behind()
     {
         using var ui = new UiGame();
+        // every request has its panel now: this one loses its panel for the case
+        ui.Hub.SceneObject.GetPart<Idle.Orders.UIs.OrdersUI>()!.Remove();
         ui.Request(new UIOrders());
         ui.Step();
         ui.Request(new UIOrders());

@@ -28,7 +28,7 @@ public sealed class ShopTests
         Assert.Equal(["10", "60", "150"], rows[..3].Select(r => r.currencyValue!.Text));
         Assert.All(rows[..3], r => Assert.False(r.priceText!.SceneObject.Parent!.Active));
         Assert.Equal("<sprite=1>5", prices[3]);
-        Assert.Equal("<sprite=1>65.5s", prices[20]);
+        Assert.Equal("<sprite=1>85.9B", prices[20]);
         Assert.Equal(["<sprite=0>5", "<sprite=0>25", "<sprite=0>100"], prices[21..]);
         Assert.Equal(["2.50K", "50.0K", "1.00M"], rows[21..].Select(r => r.currencyValue!.Text));
         Assert.All(rows[3..21], r => Assert.True(r.seedRect!.SceneObject.Active && !r.currencyImage!.SceneObject.Active));

@@ -40,7 +40,7 @@ sealed class UiGame : IDisposable
     /// <summary>Adds a stand-in panel to the hub's object, in place of the shipped panel serving the same requests.</summary>
     public TPanel Panel<TPanel>() where TPanel : SceneComponent, new()
     {
-        var serves = typeof(TPanel).GetInterfaces().Where(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IPanel<>)).ToArray();
+        var serves = typeof(TPanel).GetInterfaces().Where(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IPanel<>) || i == typeof(IPopup)).ToArray();
         foreach (var part in Hub.SceneObject.Parts.OfType<SceneComponent>().ToArray())
             if (part.GetType().GetInterfaces().Intersect(serves).Any()) part.Remove();
         return Hub.SceneObject.AddPart(new TPanel());

@@ -103,9 +103,9 @@ public sealed class GardenPagesTests
             e.SetComponentData(pot0, new Wet { value = 1 });
             var plant = e.GetComponentData<PlantEntity>(pot0).value;
             var wallet = Wallet(e);
-            var before = e.GetComponentData<Coin>(wallet).value;
             var stages = 0;
-            for (var frame = 0; frame < 60 * 300 && !e.HasComponent<CoinViewEntity>(pot0); frame++)
+            // a farm cycle is shorter than a stage: the touches on a full stage may take coins on the way
+            for (var frame = 0; frame < 60 * 300 && !(stages >= 1 && e.HasComponent<CoinViewEntity>(pot0)); frame++)
             {
                 if (e.HasComponent<Growed>(plant))
                 {
@@ -116,6 +116,7 @@ public sealed class GardenPagesTests
             }
             Assert.True(stages >= 1 && e.HasComponent<CoinViewEntity>(pot0), "the plant moved on a stage and coins wait over the pot");
             var waiting = e.GetComponentData<Coin>(pot0).value;
+            var before = e.GetComponentData<Coin>(wallet).value;
             Tap(game, e.GetComponentData<LocalToWorld>(baseView).Position);
             game.Step(2);
             Assert.Equal(before + waiting, e.GetComponentData<Coin>(wallet).value);

@@ -38,6 +38,12 @@ public sealed class LessonChoiceTests
     }
 
     [Fact]
+    public void The_second_pot_lesson_waits_for_what_the_second_pot_costs()
+    {
+        Assert.Equal(X3.Parse(Game.Tests.Garden.GardenWorld.Settings.potPrices[1].value), Idle.Tutorials.Systems.TutorialSystem.SecondPotCoins);
+    }
+
+    [Fact]
     public void Nothing_is_chosen_before_a_pot_view_exists()
     {
         using var world = new TutorialWorld();

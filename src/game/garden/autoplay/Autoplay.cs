@@ -32,6 +32,10 @@ public sealed class Autoplay(GameHost game, HeadlessHost host, StoredSettings se
         var scripts = em.CreateEntityQuery(Query.All<DynamicBuffer<Script>>());
         var collected = Counter(EventId.coin_plant);
         var exp = Counter(EventId.exp_plant);
+        var farmed = Count(EventId.gem_plant);
+        var sold = Count(EventId.order_sale);
+        var wallets = em.CreateEntityQuery(Query.All<Coin, Gem, Level, Inventory>());
+        int? level = null;
         Log.Info($"autoplay: {PlaySystem.Steps} steps");
         play.Enabled = true;
         long frames = 0;
@@ -39,20 +43,25 @@ public sealed class Autoplay(GameHost game, HeadlessHost host, StoredSettings se
         {
             host.Step();
             frames++;
-            if (frames % ProgressEvery == 0) Log.Info($"autoplay: step {frames} of {PlaySystem.Steps}; {Summary(frames, 0, 0).Reached}");
+            // the garden loads in the first frames
+            if (level is null && wallets.TryGetSingletonEntity(out var loaded)) level = em.GetComponentData<Level>(loaded).value;
+            if (frames % ProgressEvery == 0) Log.Info($"autoplay: step {frames} of {PlaySystem.Steps}; {Summary(frames, 0, 0, level ?? 0, farmed, sold).Reached}");
         }
         while ((play.Enabled || !scripts.IsEmpty) && frames < PlaySystem.Steps + Tail);
         // The last frame's events reach the stored counters in the frames after it.
         host.Step(Settle);
         frames += Settle;
-        var summary = Summary(frames, Counter(EventId.coin_plant) - collected, Counter(EventId.exp_plant) - exp);
+        var summary = Summary(frames, Counter(EventId.coin_plant) - collected, Counter(EventId.exp_plant) - exp, level ?? 0, farmed, sold);
         Log.Info(summary.ToString());
         return summary;
     }
 
     X3 Counter(EventId id) => settings.GetString(id.ToString()) is { Length: > 0 } text ? X3.ToX3(text) : new X3(0);
 
-    AutoplaySummary Summary(long frames, X3 collected, X3 plantExp)
+    int Count(EventId id) => settings.GetInt(id.ToString());
+
+    // The levels, farmed gems and sales since the start of the run, from the level and counters it began with.
+    AutoplaySummary Summary(long frames, X3 collected, X3 plantExp, int startLevel, int startFarmed, int startSold)
     {
         var em = game.World.EntityManager;
         var wallet = em.CreateEntityQuery(Query.All<Coin, Gem, Level, Inventory>()).GetSingletonEntity();
@@ -69,7 +78,10 @@ public sealed class Autoplay(GameHost game, HeadlessHost host, StoredSettings se
             em.GetComponentData<Exp>(experience).value,
             em.HasComponent<LinkedEntity>(wallet) ? em.GetBuffer<LinkedEntity>(wallet).Length : 0,
             collected,
-            plantExp);
+            plantExp,
+            em.GetComponentData<Level>(wallet).value - startLevel,
+            Count(EventId.gem_plant) - startFarmed,
+            Count(EventId.order_sale) - startSold);
     }
 
     static int Total(EntityManager em, EntityQueryDesc inventory)

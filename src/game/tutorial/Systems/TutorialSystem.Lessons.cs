@@ -4,6 +4,7 @@ using Ecs;
 using Ecs.Transforms;
 using Idle.Contexts;
 using Idle.Orders.Components;
+using Idle.Orders.UIs;
 using Idle.Plants.Components;
 using Idle.UIs;
 using Idle.UIs.Components;
@@ -197,13 +198,18 @@ public sealed partial class TutorialSystem
         WaitFor(() => !IsMenuShowing);
         Mark(orderButtonQuery);
         _(() => ForEach(tapQuery, e => HasComponent<OrderButton>(e), Next, () => IsMenuShowing, Flush));
-        Mark(OrderSellButton);
+        Mark(OrderCard, card => card.sell?.SceneObject);
         WaitFor(() => Stored(OrderSaleKey), () => !IsMenuShowing, Flush);
         Mark(() => Scene?.FindByName("OrdersCloseButton"));
         WaitFor(() => !IsMenuShowing);
     }
 
-    SceneObject? OrderSellButton() => null;
+    // The card that can be sold, when one can; else the first card shown.
+    OrderView? OrderCard()
+    {
+        var cards = Scene?.FindParts<OrderView>().Where(card => card.SceneObject.ActiveInHierarchy).ToList();
+        return cards?.FirstOrDefault(card => card.sell?.SceneObject.ActiveInHierarchy == true) ?? cards?.FirstOrDefault();
+    }
 
     /// <summary>Leads through the upgrades screen to the first upgrade, then ends the tutorial.</summary>
     void Ubgrade()

@@ -12,19 +12,16 @@ public sealed class DestroyParticleSystem : SystemBase
     readonly EntityQuery finished = new(Query.All<ParticleSystem, DestroyOnStop>());
     readonly EntityQuery withSubEmitter = new(Query.All<ParticleSystem, SubEmitter>());
 
+    // Reused every frame: while effects play this runs each frame, and it makes nothing new to do so.
+    readonly List<Entity> stopped = [];
+
     protected override void OnUpdate()
     {
+        stopped.Clear();
+        if (!finished.IsEmpty) finished.ForEach(new Stopped(EntityManager, stopped));
+        foreach (var entity in stopped) EntityManager.DestroyEntity(entity);
+        if (withSubEmitter.IsEmpty) return;
         using var buffer = new EntityCommandBuffer();
-        foreach (var entity in finished.ToEntityArray())
-        {
-            // A fresh copy of a play-on-awake template wakes here, before anything could see it idle.
-            if (!EntityManager.TryGetComponentObject<IParticleEmitter>(entity, out var emitter)) buffer.DestroyEntity(entity);
-            else
-            {
-                emitter.Awake();
-                if (!emitter.IsPlaying) buffer.DestroyEntity(entity);
-            }
-        }
         foreach (var entity in withSubEmitter.ToEntityArray())
         {
             var sub = EntityManager.GetComponentData<SubEmitter>(entity);
@@ -33,5 +30,19 @@ public sealed class DestroyParticleSystem : SystemBase
             buffer.RemoveComponent<SubEmitter>(entity);
         }
         buffer.Playback(EntityManager);
+    }
+
+    readonly struct Stopped(EntityManager manager, List<Entity> stopped) : IForEachEntity
+    {
+        public void Execute(Entity entity, int index)
+        {
+            // A fresh copy of a play-on-awake template wakes here, before anything could see it idle.
+            if (!manager.TryGetComponentObject<IParticleEmitter>(entity, out var emitter)) stopped.Add(entity);
+            else
+            {
+                emitter.Awake();
+                if (!emitter.IsPlaying) stopped.Add(entity);
+            }
+        }
     }
 }
