@@ -112,7 +112,9 @@ public sealed class TutorialWindowTests(WindowFixture fixture)
         Assert.Contains(lessons, l => l.Contains("second pot", StringComparison.Ordinal));
         Assert.Contains(lessons, l => l.StartsWith("plant pot 1", StringComparison.Ordinal));
         Assert.Contains(lessons, l => l.StartsWith("tap plant", StringComparison.Ordinal));
-        Assert.Equal(2, On(() => Em.CreateEntityQuery(Query.All<Plant, StateReach>()).CalculateEntityCount()));
+        Assert.Contains(lessons, l => l.StartsWith("order", StringComparison.Ordinal));
+        Assert.Contains(lessons, l => l.StartsWith("upgrade", StringComparison.Ordinal));
+        Assert.True(On(() => running.Game.Scene.Services.Get<StoredSettings>().HasKey(TutorialSystem.OrderSaleKey)), "an order sold");
     }
 
     (string Lesson, Entity Target, bool Shown) Settled()
@@ -133,7 +135,8 @@ public sealed class TutorialWindowTests(WindowFixture fixture)
         if (lesson is "order" or "upgrade")
         {
             var before = On(() => (Tutorial.PendingSteps, MarkerAt()));
-            Click(ViewToWindow(before.Item2));
+            if (before.Item2 is not { } marked) return;
+            Click(ViewToWindow(marked));
             WaitFor(() => (Tutorial.PendingSteps, MarkerAt()) != before || !Tutorial.Enabled, $"the {lesson} lesson moved on", 4000, fail: false);
             return;
         }
@@ -228,10 +231,11 @@ public sealed class TutorialWindowTests(WindowFixture fixture)
             .Any(m => Em.TryGetComponentObject<Platform.Particles.ParticleEmitter>(m, out var emitter) && emitter.IsEmitting);
 
     /// <summary>Where the emitting marker is, in view pixels.</summary>
-    Vector2 MarkerAt()
+    Vector2? MarkerAt()
     {
         var marker = Em.CreateEntityQuery(Query.All<TutorialTouchParticles>()).ToEntityArray()
-            .Last(m => Em.TryGetComponentObject<Platform.Particles.ParticleEmitter>(m, out var emitter) && emitter.IsEmitting);
+            .LastOrDefault(m => Em.TryGetComponentObject<Platform.Particles.ParticleEmitter>(m, out var emitter) && emitter.IsEmitting);
+        if (marker == Entity.Null) return null;
         var at = running.Game.View.Main.WorldToScreenPoint(Em.GetComponentData<Translation>(marker).Value);
         return new Vector2(at.X, at.Y);
     }
