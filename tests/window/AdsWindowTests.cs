@@ -128,9 +128,7 @@ public sealed class AdsWindowTests(WindowFixture fixture)
 
     Vector2 CentreInWindow(SceneObject node) => fixture.Run(w => w.Fit.ViewToWindow(UiRenderer.ViewPoint(node, node.Rect.Rect.Center)!.Value));
 
-    void Click(Vector2 window) =>
-        Xdotool.Run("mousemove", "--window", fixture.WindowId, $"{(int)window.X}", $"{(int)window.Y}", "sleep", "0.1",
-            "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+    void Click(Vector2 window) => Mouse.Click(fixture.WindowId, window);
 
     void WaitFor(Func<bool> condition, string what, int milliseconds = 8000)
     {

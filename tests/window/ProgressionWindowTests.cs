@@ -215,9 +215,7 @@ public sealed class ProgressionWindowTests(WindowFixture fixture)
     void ClickButton(Platform.UI.Button button) =>
         Click(fixture.Run(w => w.Fit.ViewToWindow(Platform.UI.UiRenderer.ViewPoint(button.SceneObject, button.Rect.Rect.Center)!.Value)));
 
-    void Click(Vector2 window) =>
-        Xdotool.Run("mousemove", "--window", fixture.WindowId, $"{(int)window.X}", $"{(int)window.Y}", "sleep", "0.1",
-            "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+    void Click(Vector2 window) => Mouse.Click(fixture.WindowId, window);
 
     void WaitFor(Func<bool> condition, string what, int seconds = 8)
     {

@@ -100,9 +100,7 @@ public sealed class ShopWindowTests(WindowFixture fixture)
     static Ecs.Entity Named(Idle.GameHost game, string name) =>
         game.World.EntityManager.GetAllEntities().First(e => game.World.EntityManager.GetName(e) == name && !game.World.EntityManager.HasComponent<Ecs.Prefab>(e));
 
-    void Click(Vector2 window) =>
-        Xdotool.Run("mousemove", "--window", fixture.WindowId, $"{(int)window.X}", $"{(int)window.Y}", "sleep", "0.1",
-            "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+    void Click(Vector2 window) => Mouse.Click(fixture.WindowId, window);
 
     void WaitFor(Func<bool> condition, string what)
     {

@@ -274,24 +274,13 @@ public sealed class TutorialWindowTests(WindowFixture fixture)
 
     Vector2 UiToWindow(Platform.Scenes.SceneObject widget) => fixture.Run(w => w.Fit.ViewToWindow(UiRenderer.ViewPoint(widget, widget.Rect.Rect.Center)!.Value));
 
-    void Press(Vector2 window) =>
-        Xdotool.Run("mousemove", "--window", fixture.WindowId, $"{(int)window.X}", $"{(int)window.Y}", "sleep", "0.1", "mousedown", "1", "sleep", "0.05");
+    void Press(Vector2 window) => Mouse.Press(fixture.WindowId, window);
 
-    void MoveTo(Vector2 from, Vector2 to)
-    {
-        var steps = Math.Max(1, (int)(Vector2.Distance(from, to) / 20f));
-        for (var i = 1; i <= steps; i++)
-        {
-            var at = Vector2.Lerp(from, to, i / (float)steps);
-            Xdotool.Run("mousemove", "--window", fixture.WindowId, $"{(int)at.X}", $"{(int)at.Y}", "sleep", "0.04");
-        }
-    }
+    void MoveTo(Vector2 from, Vector2 to) => Mouse.MoveTo(fixture.WindowId, from, to);
 
-    void Release() => Xdotool.Run("mouseup", "1", "sleep", "0.1");
+    void Release() => Mouse.Release();
 
-    void Click(Vector2 window) =>
-        Xdotool.Run("mousemove", "--window", fixture.WindowId, $"{(int)window.X}", $"{(int)window.Y}", "sleep", "0.1",
-            "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.1");
+    void Click(Vector2 window) => Mouse.Click(fixture.WindowId, window);
 
     void WaitFor(Func<bool> condition, string what, int milliseconds = 8000, bool fail = true)
     {
