@@ -126,7 +126,7 @@ public sealed class AdsWindowTests(WindowFixture fixture)
 
     Vector2 Centre(SceneObject node) => fixture.Run(_ => UiRenderer.ViewPoint(node, node.Rect.Rect.Center)!.Value);
 
-    Vector2 CentreInWindow(SceneObject node) => fixture.Run(w => w.Fit.ViewToWindow(UiRenderer.ViewPoint(node, node.Rect.Rect.Center)!.Value));
+    Vector2 CentreInWindow(Platform.Scenes.SceneObject node) => fixture.UiToWindow(node);
 
     void Click(Vector2 window) => Mouse.Click(fixture.WindowId, window);
 

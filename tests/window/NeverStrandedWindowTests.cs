@@ -209,13 +209,9 @@ public sealed class NeverStrandedWindowTests(WindowFixture fixture)
         return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
-    Vector2 WorldToWindow(Vector3 world) => fixture.Run(w =>
-    {
-        var screen = w.View.Main.WorldToScreenPoint(world);
-        return w.Fit.ViewToWindow(new Vector2(screen.X, screen.Y));
-    });
+    Vector2 WorldToWindow(Vector3 world) => fixture.WorldToWindow(world);
 
-    Vector2 UiToWindow(SceneObject widget) => fixture.Run(w => w.Fit.ViewToWindow(UiRenderer.ViewPoint(widget, widget.Rect.Rect.Center)!.Value));
+    Vector2 UiToWindow(Platform.Scenes.SceneObject widget) => fixture.UiToWindow(widget);
 
     void Press(Vector2 window) => Mouse.Press(fixture.WindowId, window);
 

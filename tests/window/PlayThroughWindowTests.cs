@@ -205,15 +205,11 @@ public sealed class PlayThroughWindowTests(WindowFixture fixture)
 
     bool PlantSpriteAt(Vector3 slot) => SpriteAt("daisy-", slot, above: 0.2f);
 
-    Vector2 WorldToWindow(Vector3 world) => fixture.Run(w =>
-    {
-        var screen = w.View.Main.WorldToScreenPoint(world);
-        return w.Fit.ViewToWindow(new Vector2(screen.X, screen.Y));
-    });
+    Vector2 WorldToWindow(Vector3 world) => fixture.WorldToWindow(world);
 
     Vector2 UiCenter(SceneObject widget) => UiRenderer.ViewPoint(widget, widget.Rect.Rect.Center)!.Value;
 
-    Vector2 UiToWindow(SceneObject widget) => fixture.Run(w => w.Fit.ViewToWindow(UiRenderer.ViewPoint(widget, widget.Rect.Rect.Center)!.Value));
+    Vector2 UiToWindow(Platform.Scenes.SceneObject widget) => fixture.UiToWindow(widget);
 
     void Press(Vector2 window) => Mouse.Press(fixture.WindowId, window);
 

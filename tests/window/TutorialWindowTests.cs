@@ -266,13 +266,9 @@ public sealed class TutorialWindowTests(WindowFixture fixture)
 
     Vector3 At(Entity entity) => Em.GetComponentData<LocalToWorld>(entity).Position;
 
-    Vector2 WorldToWindow(Vector3 world) => fixture.Run(w =>
-    {
-        var screen = w.View.Main.WorldToScreenPoint(world);
-        return w.Fit.ViewToWindow(new Vector2(screen.X, screen.Y));
-    });
+    Vector2 WorldToWindow(Vector3 world) => fixture.WorldToWindow(world);
 
-    Vector2 UiToWindow(Platform.Scenes.SceneObject widget) => fixture.Run(w => w.Fit.ViewToWindow(UiRenderer.ViewPoint(widget, widget.Rect.Rect.Center)!.Value));
+    Vector2 UiToWindow(Platform.Scenes.SceneObject widget) => fixture.UiToWindow(widget);
 
     void Press(Vector2 window) => Mouse.Press(fixture.WindowId, window);
 

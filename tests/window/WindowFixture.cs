@@ -82,6 +82,17 @@ public sealed class WindowFixture : IDisposable
 
     public void StopFrames() => Run(_ => running = false);
 
+    /// <summary>The window pixel where a world point is drawn.</summary>
+    public System.Numerics.Vector2 WorldToWindow(System.Numerics.Vector3 world) => Run(w =>
+    {
+        var screen = w.View.Main.WorldToScreenPoint(world);
+        return w.Fit.ViewToWindow(new System.Numerics.Vector2(screen.X, screen.Y));
+    });
+
+    /// <summary>The window pixel at the centre of a widget.</summary>
+    public System.Numerics.Vector2 UiToWindow(Platform.Scenes.SceneObject widget) =>
+        Run(w => w.Fit.ViewToWindow(Platform.UI.UiRenderer.ViewPoint(widget, widget.Rect.Rect.Center)!.Value));
+
     /// <summary>Draws a few frames of a scene and returns the pixels of the last.</summary>
     public FrameCapture Capture(Action<DrawList> draw, Action<RenderView>? setup = null) => Run(w =>
     {
