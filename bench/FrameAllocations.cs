@@ -10,7 +10,8 @@ namespace Bench;
 /// <see cref="GC.GetTotalAllocatedBytes(bool)"/>: headless, or in the real window (run that under a display,
 /// <c>xvfb-run -a dotnet run -c Release --project bench -- --frame-allocations --window</c>). With
 /// <c>--systems</c> the headless frame is stepped phase by phase and member by member, and every step that
-/// allocated is listed, to find what to mend.
+/// allocated is listed, to find what to mend; with <c>--types</c> many frames (<c>--frames N</c>, 60,000 unless told) are sampled for
+/// the types they allocate.
 /// </summary>
 internal static class FrameAllocations
 {
@@ -33,6 +34,7 @@ internal static class FrameAllocations
             host.Step(120);
         }
         if (args.Contains("--systems")) return BySystem(game, host, touching, args.Contains("--times"));
+        if (args.Contains("--types")) return ByType(host, int.Parse(args.SkipWhile(a => a != "--frames").Skip(1).FirstOrDefault() ?? "60000"));
         if (touching) Touch(host, Warmup);
         var before = GC.GetTotalAllocatedBytes(precise: true);
         if (touching) Touch(host, Frames);
@@ -95,6 +97,28 @@ internal static class FrameAllocations
             host.Step();
         }
     }
+
+    // Many frames under the allocation sampler, for the types a few bytes a frame are made of.
+    static int ByType(HeadlessHost host, int frames)
+    {
+        using var sampler = new AllocationSampler();
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        sampler.Start();
+        host.Step(frames);
+        sampler.Stop();
+        var bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+        Console.WriteLine($"{(double)bytes / frames:F1} B a frame over {frames} frames; sampled about every 100 KB:");
+        foreach (var (type, ticks) in sampler.Types) Console.WriteLine($"{ticks,6}  {type}  {DeclaredIn(type)}");
+        host.Close();
+        return 0;
+    }
+
+    // A compiler-made closure's name says nothing without the types it is nested in.
+    static string DeclaredIn(string type) => type.StartsWith("<>", StringComparison.Ordinal)
+        ? string.Join(", ", AppDomain.CurrentDomain.GetAssemblies().Where(a => a.GetName().Name is "Garden" or "Platform" or "Ecs")
+            .SelectMany(a => { try { return a.GetTypes(); } catch (System.Reflection.ReflectionTypeLoadException e) { return e.Types.OfType<Type>().ToArray(); } }).Where(t => t.Name == type && t.DeclaringType is not null)
+            .Select(t => $"{t.DeclaringType!.FullName} ({string.Join(" ", t.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly).Select(m => m.Name))})"))
+        : "";
 
     static void Report(string where, long bytes) =>
         Console.WriteLine($"{where}: {bytes} B over {Frames} steady frames, {(double)bytes / Frames:F1} B a frame");

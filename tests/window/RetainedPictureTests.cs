@@ -8,26 +8,45 @@ public sealed class RetainedPictureTests(WindowFixture fixture)
 {
     readonly TestScene scene = new();
 
+    // A label that keeps its text in its own buffer, rewritten in place from frame to frame.
+    readonly TextLabel inPlace = new() { FontSize = 0.6f, SortingOrder = 2 };
+
     // The test scene with a sprite and a label of its own, which the second frame moves and rewrites, and a
     // coin between the scene's commands that only the first frame draws.
-    void Frame(DrawList list, Vector2 spriteAt, string label, bool coin = false)
+    void Frame(DrawList list, Vector2 spriteAt, string label, bool rewritten, bool coin = false)
     {
         if (coin) list.AddSprite(DrawLayer.World, 0, new SpriteQuad(Matrix4x4.CreateTranslation(2.2f, -1.8f, 0f), scene.Coin, new Vector2(0.5f), new Vector2(0.5f), Vector4.One));
         scene.Draw(list);
         list.AddSprite(DrawLayer.World, 2, new SpriteQuad(Matrix4x4.CreateTranslation(new Vector3(spriteAt, 0f)), scene.Red, new Vector2(0.8f), new Vector2(0.5f), Vector4.One));
-        list.AddText(DrawLayer.World, 2, new TextBlock(Matrix4x4.CreateTranslation(1.5f, -3.5f, 0f), label, 0.6f, Vector4.One, Vector2.Zero, new Vector2(0.5f)));
+        // Above the interface panel, which would hide it.
+        var at = Matrix4x4.CreateTranslation(1.5f, -2f, 0f);
+        if (!rewritten)
+        {
+            list.AddText(DrawLayer.World, 2, new TextBlock(at, label, 0.6f, Vector4.One, Vector2.Zero, new Vector2(0.5f)));
+            return;
+        }
+        inPlace.SetChars(label);
+        inPlace.AppendTo(list, at);
     }
 
-    [Fact]
-    public void A_frame_drawn_over_the_kept_picture_shows_what_the_frame_drawn_whole_shows()
+    [Theory]
+    [InlineData(false)]
+    // Only the label changes, to a text as long but narrower: the kept frame must hold its old characters, not
+    // its buffer, to see the change and draw again where the wider text was.
+    [InlineData(true)]
+    public void A_frame_drawn_over_the_kept_picture_shows_what_the_frame_drawn_whole_shows(bool rewritten)
     {
         void Setup(RenderView view) => TestScene.Setup(view, scene, blur: false);
-        void After(DrawList list) => Frame(list, new Vector2(-1.2f, -3.4f), "1.5K");
+        void After(DrawList list) => Frame(list, new Vector2(-1.2f, -3.4f), "1.5K", rewritten);
         var whole = fixture.Capture(After, Setup);
         try
         {
             fixture.Run(w => w.Renderer.Retained = true);
-            fixture.Capture(list => Frame(list, new Vector2(-2.5f, -2.2f), "123,456,789", coin: true));
+            var between = rewritten
+                ? fixture.Capture(list => Frame(list, new Vector2(-1.2f, -3.4f), "WWWW", rewritten))
+                : fixture.Capture(list => Frame(list, new Vector2(-2.5f, -2.2f), "123,456,789", rewritten, coin: true));
+            // The frame between was seen to change the picture.
+            Assert.NotEqual(whole.Rgba, between.Rgba);
             var kept = fixture.Capture(After);
             var calls = fixture.Run(w => w.Renderer.DrawCalls);
 

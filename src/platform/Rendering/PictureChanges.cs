@@ -18,6 +18,8 @@ internal sealed class PictureChanges
     (DrawKind Kind, DrawLayer Layer, int Order, float Depth, int Index)[] entries = [];
     SpriteQuad[] sprites = [];
     TextBlock[] texts = [];
+    // The characters of the kept texts: a label writes its own buffer again when its text changes.
+    char[] chars = [];
     ScreenRect[] clips = [];
     int count;
     bool valid;
@@ -120,11 +122,29 @@ internal sealed class PictureChanges
         list.Sprites.CopyTo(sprites);
         Fit(ref texts, list.Texts.Length);
         list.Texts.CopyTo(texts);
+        KeepChars(list.Texts.Length);
         Fit(ref clips, list.Clips.Length);
         list.Clips.CopyTo(clips);
         count = sorted.Length;
         (world, sharp, ui) = (layers[0], layers[1], layers[2]);
         (background, inlineSprites, width, height, valid) = (clearColor, defaultInline, pixelWidth, pixelHeight, true);
+    }
+
+    void KeepChars(int length)
+    {
+        var total = 0;
+        for (var i = 0; i < length; i++)
+            total += texts[i].Chars.Length;
+        if (chars.Length < total)
+            chars = new char[Math.Max(total, chars.Length * 2)];
+        var at = 0;
+        for (var i = 0; i < length; i++)
+        {
+            var text = texts[i].Chars;
+            text.Span.CopyTo(chars.AsSpan(at));
+            texts[i] = texts[i] with { Chars = chars.AsMemory(at, text.Length) };
+            at += text.Length;
+        }
     }
 
     static void Fit<T>(ref T[] array, int length)

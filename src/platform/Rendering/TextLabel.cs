@@ -11,7 +11,24 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class TextLabel : ScenePart, ICloneable
 {
-    public string Text { get; set; } = "";
+    // What is shown: a string set whole, or the label's own buffer written in place by SetChars.
+    ReadOnlyMemory<char> chars = ReadOnlyMemory<char>.Empty;
+    string? text = "";
+    char[]? buffer;
+
+    /// <summary>The text; read after <see cref="SetChars"/> it is made into a string once.</summary>
+    public string Text
+    {
+        get => text ??= chars.ToString();
+        set
+        {
+            text = value ?? "";
+            chars = text.AsMemory();
+        }
+    }
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => chars.Span;
 
     public float FontSize { get; set; } = 0.4f;
 
@@ -42,18 +59,33 @@ public sealed class TextLabel : ScenePart, ICloneable
     public void SetText(string format, params object?[] args) =>
         Text = string.Format(CultureInfo.InvariantCulture, format, args);
 
+    /// <summary>
+    /// Shows a copy of <paramref name="value"/>, kept in the label's own buffer: once the buffer has grown to
+    /// the longest text, changing the text allocates nothing, and the same characters again change nothing.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(chars.Span))
+            return;
+        if (buffer is null || buffer.Length < value.Length)
+            buffer = new char[Math.Max(value.Length, 16)];
+        value.CopyTo(buffer);
+        chars = buffer.AsMemory(0, value.Length);
+        text = null;
+    }
+
     public bool AppendTo(DrawList list, in Matrix4x4 localToWorld) => AppendTo(list, localToWorld, ViewCulling.None);
 
     /// <summary>Appends the text unless it draws nothing or <paramref name="culling"/> finds its bounds out of sight.</summary>
     public bool AppendTo(DrawList list, in Matrix4x4 localToWorld, in ViewCulling culling)
     {
-        if (!Enabled || Text.Length == 0 || Color.W <= 0f)
+        if (!Enabled || chars.Length == 0 || Color.W <= 0f)
             return false;
         var (min, max) = Bounds();
         if (culling.Hides(Layer, localToWorld, min, max))
             return false;
         if (Outline.W > 0f && OutlineWidth > 0f) AppendOutline(list, localToWorld);
-        list.AddText(Layer, SortingOrder, new TextBlock(localToWorld, Text, FontSize, Color, Box, Pivot, Anchor, InlineSprites));
+        list.AddText(Layer, SortingOrder, new TextBlock(localToWorld, chars, FontSize, Color, Box, Pivot, Anchor, InlineSprites));
         return true;
     }
 
@@ -67,7 +99,7 @@ public sealed class TextLabel : ScenePart, ICloneable
             var shifted = localToWorld;
             shifted.M41 += MathF.Cos(angle) * OutlineWidth;
             shifted.M42 += MathF.Sin(angle) * OutlineWidth;
-            list.AddText(Layer, SortingOrder, new TextBlock(shifted, Text, FontSize, rim, Box, Pivot, Anchor, InlineSprites));
+            list.AddText(Layer, SortingOrder, new TextBlock(shifted, chars, FontSize, rim, Box, Pivot, Anchor, InlineSprites));
         }
     }
 
@@ -76,8 +108,8 @@ public sealed class TextLabel : ScenePart, ICloneable
     (Vector2 Min, Vector2 Max) Bounds()
     {
         var wraps = Box.X > 0f;
-        var width = wraps ? MathF.Max(Box.X, 1.5f * FontSize) : 1.5f * FontSize * Text.Length;
-        var height = FontSize * (wraps ? Text.Length : Text.AsSpan().Count('\n') + 1);
+        var width = wraps ? MathF.Max(Box.X, 1.5f * FontSize) : 1.5f * FontSize * chars.Length;
+        var height = FontSize * (wraps ? chars.Length : chars.Span.Count('\n') + 1);
         var boxMin = -Pivot * Box;
         var boxMax = boxMin + Box;
         var (column, row) = ((int)Anchor % 3, (int)Anchor / 3);
@@ -88,7 +120,14 @@ public sealed class TextLabel : ScenePart, ICloneable
         return (new Vector2(left, bottom) - margin, new Vector2(left + width, bottom + height) + margin);
     }
 
-    public TextLabel Clone() => (TextLabel)MemberwiseClone();
+    /// <summary>A copy that shares no buffer with this label.</summary>
+    public TextLabel Clone()
+    {
+        var clone = (TextLabel)MemberwiseClone();
+        clone.buffer = null;
+        clone.Text = Text;
+        return clone;
+    }
 
     object ICloneable.Clone() => Clone();
 }

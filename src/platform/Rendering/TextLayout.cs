@@ -12,7 +12,7 @@ namespace Platform.Rendering;
 public static class TextLayout
 {
     /// <param name="wrapWidth">The width lines wrap at; 0 or less for lines that break at "\n" only.</param>
-    public static Vector2 Measure(string text, float fontSize, FontAtlas font, IReadOnlyList<Sprite> sprites, float wrapWidth = 0f)
+    public static Vector2 Measure(ReadOnlySpan<char> text, float fontSize, FontAtlas font, IReadOnlyList<Sprite> sprites, float wrapWidth = 0f)
     {
         var width = 0f;
         var lines = 0;
@@ -36,7 +36,8 @@ public static class TextLayout
     {
         var sprites = block.InlineSprites ?? defaultSprites;
         var wrap = block.Box.X;
-        var size = Measure(block.Text, block.FontSize, font, sprites, wrap);
+        var text = block.Chars.Span;
+        var size = Measure(text, block.FontSize, font, sprites, wrap);
         var boxMin = -block.Pivot * block.Box;
         var boxMax = boxMin + block.Box;
         var (column, row) = ((int)block.Anchor % 3, (int)block.Anchor / 3);
@@ -46,7 +47,7 @@ public static class TextLayout
             1 => (boxMin.Y + boxMax.Y + size.Y) * 0.5f,
             _ => boxMin.Y + size.Y,
         };
-        foreach (var line in new LineEnumerator(block.Text, block.FontSize, font, sprites, wrap))
+        foreach (var line in new LineEnumerator(text, block.FontSize, font, sprites, wrap))
         {
             var width = LineWidth(line, block.FontSize, font, sprites);
             var pen = column switch
@@ -124,9 +125,9 @@ public static class TextLayout
         sprite.Source.Height == 0 ? 0f : fontSize * sprite.Source.Width / sprite.Source.Height;
 
     // Lines as spans of the text, so laying text out every frame allocates nothing.
-    ref struct LineEnumerator(string text, float fontSize, FontAtlas font, IReadOnlyList<Sprite> sprites, float wrapWidth)
+    ref struct LineEnumerator(ReadOnlySpan<char> text, float fontSize, FontAtlas font, IReadOnlyList<Sprite> sprites, float wrapWidth)
     {
-        readonly string text = text;
+        readonly ReadOnlySpan<char> text = text;
         int next;
 
         public ReadOnlySpan<char> Current { get; private set; }
@@ -137,11 +138,10 @@ public static class TextLayout
         {
             if (next > text.Length)
                 return false;
-            var end = text.IndexOf('\n', next);
-            if (end < 0)
-                end = text.Length;
+            var end = text[next..].IndexOf('\n');
+            end = end < 0 ? text.Length : next + end;
             var (lineEnd, resume) = wrapWidth > 0f ? Wrap(next, end) : (end, end + 1);
-            Current = text.AsSpan(next, lineEnd - next);
+            Current = text.Slice(next, lineEnd - next);
             next = resume;
             return true;
         }
@@ -149,7 +149,7 @@ public static class TextLayout
         // Where the line from start ends within the paragraph ending at end, and where the next line starts.
         readonly (int LineEnd, int Resume) Wrap(int start, int end)
         {
-            var paragraph = text.AsSpan(0, end);
+            var paragraph = text[..end];
             var limit = wrapWidth * 1.0001f;
             var width = 0f;
             var breakAt = -1;

@@ -156,6 +156,35 @@ public sealed class BarAndLabelTests
         Assert.Equal(new X3(1500).ToString(), w.Text(label).Text);
     }
 
+    [Fact]
+    public void A_coin_label_whose_coins_change_every_frame_allocates_nothing_once_warmed()
+    {
+        using var w = World(typeof(UpdateCoinLabelSystem));
+        var label = w.Labelled(w.Em.CreateEntity());
+        var view = w.Em.CreateEntity();
+        w.Em.AddComponentData(view, new CoinLabelEntity { value = label });
+        var pot = w.Pot(0);
+        w.Em.AddComponentData(pot, new CoinViewEntity { value = view });
+        w.Em.AddComponentData(pot, new Coin());
+        w.Em.AddComponent<UpdateCoin>(pot);
+        // Through every length of short text: "7", "99", "999", "1.00K", "12.3K", "123K".
+        ulong coins = 7;
+        void Frame()
+        {
+            coins = coins * 11 % 999_983 + 1;
+            w.Em.SetComponentData(pot, new Coin { value = new X3(coins) });
+            w.Step();
+        }
+        for (var i = 0; i < 200; i++) Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) Frame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new X3(coins).ToString(), w.Text(label).Text);
+    }
+
     /// <summary>A plant view whose sprite child has a renderer, in a world whose scene holds a sheet.</summary>
     static (Entity View, Entity Plant, SpriteRenderer Renderer, Sprite?[] Row) SheetWorld(ViewWorld w, int rowLength, byte? state)
     {

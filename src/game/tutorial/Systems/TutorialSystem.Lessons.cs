@@ -59,7 +59,7 @@ public sealed partial class TutorialSystem
     string TouchUp(Entity plant, Func<bool> cancel)
     {
         MarkView(plant, 0.018f, -0.99f);
-        _(() => ForEach(touchedQuery, e => e == target && HasComponent<TouchBegin>(e), Next, cancel, Flush));
+        WaitForEach(touchedQuery, e => e == target && HasComponent<TouchBegin>(e), Next, cancel, Flush);
         return plant == plant1 ? "touch plant 1" : "touch plant 0";
     }
 
@@ -84,7 +84,7 @@ public sealed partial class TutorialSystem
             target = ghost;
             Mark(GetComponent<Translation>(ghost).Value + GhostPotMarkOffset);
         });
-        _(() => ForEach(tapQuery, e => e == target, Next, () => IsMenuShowing, Flush));
+        WaitForEach(tapQuery, e => e == target, Next, () => IsMenuShowing, Flush);
         FillVars();
         return "second pot";
     }
@@ -93,7 +93,7 @@ public sealed partial class TutorialSystem
     string Plant(Entity pot)
     {
         MarkView(pot, 0f, -0.6989f);
-        _(() => ForEach(tapQuery, e => e == target, Next, () => IsMenuShowing, Flush));
+        WaitForEach(tapQuery, e => e == target, Next, () => IsMenuShowing, Flush);
         // Without seeds the tap opens the shop instead of the seed panel: once it closes, the lesson starts over.
         WaitFor(() => SeedButton() is not null, () => !IsMenuShowing, Flush);
         _(() =>
@@ -197,7 +197,7 @@ public sealed partial class TutorialSystem
         Begin("order");
         WaitFor(() => !IsMenuShowing);
         Mark(orderButtonQuery);
-        _(() => ForEach(tapQuery, e => HasComponent<OrderButton>(e), Next, () => IsMenuShowing, Flush));
+        WaitForEach(tapQuery, e => HasComponent<OrderButton>(e), Next, () => IsMenuShowing, Flush);
         Mark(OrderCard, card => card.sell?.SceneObject);
         WaitFor(() => Stored(OrderSaleKey), () => !IsMenuShowing, Flush);
         Mark(() => Scene?.FindByName("OrdersCloseButton"));
@@ -223,7 +223,7 @@ public sealed partial class TutorialSystem
         Begin("upgrade");
         WaitFor(() => !IsMenuShowing);
         Mark(upgradesButtonQuery);
-        _(() => ForEach(tapQuery, e => HasComponent<UpgradesButton>(e), Next, () => IsMenuShowing, Flush));
+        WaitForEach(tapQuery, e => HasComponent<UpgradesButton>(e), Next, () => IsMenuShowing, Flush);
         Mark(() => Scene?.FindByName("GrowSpeedUpgradePlantView")?.GetPart<UpgradePlantView>(), row => row.button?.SceneObject);
         WaitFor(() => !upgradeBuyRequestQuery.IsEmpty, () => !IsMenuShowing, Flush);
         // Written before the close step, so quitting the game here still ends the tutorial.

@@ -81,6 +81,8 @@ public sealed partial class TutorialSystem : SystemBase
     EntityCommandBuffer commandBuffer = null!;
     Entity target, plant0, plant1, pot1, pot0, coins;
     Func<bool> checkBuyNextFrame = Never;
+    Func<bool>? checkBought;
+    X3 coinsBeforeBuy;
     bool warnedNoMarker, warnedNoGhost;
 
     /// <summary>The lesson chosen last, for the log and for tests; empty before the first.</summary>
@@ -144,13 +146,8 @@ public sealed partial class TutorialSystem : SystemBase
         }
         if (!plantBuyRequestQuery.IsEmpty)
         {
-            var before = CoinTotal();
-            checkBuyNextFrame = () =>
-            {
-                if (CoinTotal() < before) return true;
-                checkBuyNextFrame = Never;
-                return false;
-            };
+            coinsBeforeBuy = CoinTotal();
+            checkBuyNextFrame = checkBought ??= Bought;
         }
         if (actions.Count > 0)
         {
@@ -158,6 +155,14 @@ public sealed partial class TutorialSystem : SystemBase
             return;
         }
         ChooseLesson();
+    }
+
+    // A buy request seen last frame that took coins: a seed bought outside the lessons.
+    bool Bought()
+    {
+        if (CoinTotal() < coinsBeforeBuy) return true;
+        checkBuyNextFrame = Never;
+        return false;
     }
 
     /// <summary>Writes "tutorial" and switches the system off; the markers and ghosts go when it stops running.</summary>
@@ -211,15 +216,20 @@ public sealed partial class TutorialSystem : SystemBase
     /// <summary>At the first entity of the query that passes the test: the action, then the marker stopped. Else maybe the cancel.</summary>
     internal void ForEach(EntityQuery query, Func<Entity, bool> test, Action action, Func<bool>? cancel = null, Action? doCancel = null)
     {
-        foreach (var entity in query.ToEntityArray())
-        {
-            if (!test(entity)) continue;
-            action();
-            DestroyMarkSoft();
-            return;
-        }
+        if (!query.IsEmpty)
+            foreach (var entity in query.ToEntityArray())
+            {
+                if (!test(entity)) continue;
+                action();
+                DestroyMarkSoft();
+                return;
+            }
         if (cancel?.Invoke() == true) doCancel?.Invoke();
     }
+
+    /// <summary>Appends a repeating <see cref="ForEach"/> step; its delegates are made once, not every frame it runs.</summary>
+    internal void WaitForEach(EntityQuery query, Func<Entity, bool> test, Action action, Func<bool>? cancel = null, Action? doCancel = null) =>
+        _(() => ForEach(query, test, action, cancel, doCancel));
 
     internal void Flush()
     {

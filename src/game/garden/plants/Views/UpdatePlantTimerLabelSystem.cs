@@ -11,8 +11,8 @@ namespace Idle.Plants.Systems;
 
 /// <summary>
 /// On each refresh, writes the plant's estimated time left into its grow-timer label, or "o____o" when there is
-/// no estimate a duration could hold (the dry pot's largest float, infinity, not a number). The text is only
-/// replaced when it reads differently.
+/// no estimate a duration could hold (the dry pot's largest float, infinity, not a number). The text is written into
+/// the label in place, and only when it reads differently.
 /// </summary>
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class UpdatePlantTimerLabelSystem : SystemBase
@@ -37,12 +37,12 @@ public sealed class UpdatePlantTimerLabelSystem : SystemBase
             var r = remain.value;
             if (!(r < Longest))
             {
-                if (text.Text != NoTime) text.Text = NoTime;
+                text.SetChars(NoTime);
                 return;
             }
             Span<char> time = stackalloc char[Extensions.MaxTimeLength];
             var shown = time[..Extensions.FormatTime(r, time)];
-            if (!shown.SequenceEqual(text.Text)) text.Text = new string(shown);
+            text.SetChars(shown);
         }
     }
 }

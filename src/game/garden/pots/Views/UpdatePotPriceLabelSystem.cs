@@ -16,16 +16,21 @@ public sealed class UpdatePotPriceLabelSystem : SystemBase
 
     protected override void OnUpdate()
     {
+        if (priced.IsEmpty) return;
         var texts = labels.ToEntityArray().Select(EntityManager.GetComponentObject<TextLabel>).ToArray();
         priced.ForEach(new WritePrice(texts, CommandsAt<BeginInitializationEntityCommandBufferSystem>()));
     }
+
+    const string Prefix = "<sprite=1>";
 
     readonly struct WritePrice(TextLabel[] texts, EntityCommandBuffer commands) : IForEachWithEntity<Coin>
     {
         public void Execute(Entity ghost, int index, ref Coin price)
         {
-            var text = "<sprite=1>" + price.value.ToString();
-            foreach (var label in texts) label.Text = text;
+            Span<char> text = stackalloc char[Prefix.Length + X3.MaxShortLength];
+            Prefix.CopyTo(text);
+            var length = Prefix.Length + price.value.FormatShort(text[Prefix.Length..]);
+            foreach (var label in texts) label.SetChars(text[..length]);
             commands.RemoveComponent<Update>(ghost);
         }
     }

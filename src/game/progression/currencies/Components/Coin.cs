@@ -13,6 +13,10 @@ public struct Coin : IComponentData, ICurrency<Coin>
     /// <summary>The short text.</summary>
     public static string Text(in Coin amount) => amount.value.ToString();
 
+    public static int Format(in Coin amount, Span<char> text) => amount.value.FormatShort(text);
+
+    public static int MaxTextLength => X3.MaxShortLength;
+
     static bool ICurrency<Coin>.Readable(in Coin amount) => GardenValues.Whole(amount.value);
 
     public static bool Covers(in Coin wallet, in Coin price) => price.value <= wallet.value;

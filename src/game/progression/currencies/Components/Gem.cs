@@ -13,6 +13,15 @@ public struct Gem : IComponentData, ICurrency<Gem>
     /// <summary>Plain decimal.</summary>
     public static string Text(in Gem amount) => amount.value.ToString(CultureInfo.InvariantCulture);
 
+    public static int Format(in Gem amount, Span<char> text)
+    {
+        amount.value.TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    /// <summary>"-2147483648".</summary>
+    public static int MaxTextLength => 11;
+
     public static bool Covers(in Gem wallet, in Gem price) => price.value <= wallet.value;
 
     public static Gem Less(in Gem wallet, in Gem price) => new() { value = wallet.value - price.value };

@@ -8,6 +8,12 @@ public interface ICurrency<TSelf> where TSelf : ICurrency<TSelf>
 
     static abstract string Text(in TSelf amount);
 
+    /// <summary><see cref="Text"/> written into <paramref name="text"/> (at least <see cref="MaxTextLength"/> long); returns its length.</summary>
+    static abstract int Format(in TSelf amount, Span<char> text);
+
+    /// <summary>The most characters <see cref="Text"/> takes.</summary>
+    static abstract int MaxTextLength { get; }
+
     /// <summary>False for an amount the text cannot show (a corrupted big number): its label keeps what it showed.</summary>
     static virtual bool Readable(in TSelf amount) => true;
 

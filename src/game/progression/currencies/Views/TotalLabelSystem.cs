@@ -27,8 +27,13 @@ public abstract class TotalLabelSystem<TTotal, TLabel> : SystemBase
     {
         public void Execute(ref TTotal total)
         {
-            if (TTotal.Readable(total)) label.Text = TTotal.Text(total);
-            else skipped[0] = true;
+            if (!TTotal.Readable(total))
+            {
+                skipped[0] = true;
+                return;
+            }
+            Span<char> text = stackalloc char[TTotal.MaxTextLength];
+            label.SetChars(text[..TTotal.Format(total, text)]);
         }
     }
 }

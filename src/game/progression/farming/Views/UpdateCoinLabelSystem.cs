@@ -6,7 +6,8 @@ using Platform.Rendering;
 
 namespace Idle.Views.Systems;
 
-/// <summary>Writes a pot's waiting coins, in short text, into its coin view's label whenever the coins change.</summary>
+/// <summary>Writes a pot's waiting coins, in short text, into its coin view's label whenever the coins change; the same text again
+/// writes nothing, and a new one is written into the label in place.</summary>
 [UpdateInGroup(typeof(PresentationIdleGroup))]
 public sealed class UpdateCoinLabelSystem : SystemBase
 {
@@ -22,7 +23,8 @@ public sealed class UpdateCoinLabelSystem : SystemBase
             if (!labels.TryGetComponent(view.value, out var label) || !manager.TryGetComponentObject<TextLabel>(label.value, out var text)) return;
             // Limbs that lie have no short text; the label keeps what it showed.
             if (!GardenValues.Whole(coin.value)) return;
-            text.Text = coin.value.ToString();
+            Span<char> shown = stackalloc char[X3.MaxShortLength];
+            text.SetChars(shown[..coin.value.FormatShort(shown)]);
         }
     }
 }

@@ -28,11 +28,12 @@ public sealed class UpdateExpBarSystem : SystemBase
         var threshold = Threshold();
         var label = HudCompanion.Single<TextLabel>(labels);
         var fill = HudCompanion.Single<SpriteRenderer>(fills);
+        Span<char> text = stackalloc char[X3.MaxShortLength];
         foreach (var entity in dirty.ToEntityArray())
         {
             commands.RemoveComponent<Dirty>(entity);
             var exp = EntityManager.GetComponentData<Exp>(entity).value;
-            if (label != null) label.Text = exp.ToString();
+            label?.SetChars(text[..exp.FormatShort(text)]);
             block.SetFloat(MaterialFloats.FillName, X3.div_lp_01(exp, threshold));
             fill?.SetPropertyBlock(block);
         }

@@ -29,12 +29,14 @@ public sealed class UpdateLevelLabelSystem : SystemBase
         var level = EntityManager.GetComponentData<Level>(entity).value;
         if (level >= count)
         {
-            if (label != null) label.Text = "max";
+            label?.SetChars("max");
             Enabled = false;
             return;
         }
         if (label == null || (level == shown && ReferenceEquals(label, shownOn))) return;
-        label.Text = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Span<char> text = stackalloc char[11];
+        (level + 1).TryFormat(text, out var written, default, System.Globalization.CultureInfo.InvariantCulture);
+        label.SetChars(text[..written]);
         (shown, shownOn) = (level, label);
     }
 }
