@@ -31,10 +31,13 @@ public sealed partial class EntityManager
         return to;
     }
 
-    Archetype WithoutType(Archetype from, int typeIndex)
+    // The miss path is a method of its own: a lambda capturing typeIndex here would allocate its closure on every call.
+    Archetype WithoutType(Archetype from, int typeIndex) =>
+        removeEdges.TryGetValue((from, typeIndex), out var to) ? to : AddRemoveEdge(from, typeIndex);
+
+    Archetype AddRemoveEdge(Archetype from, int typeIndex)
     {
-        if (removeEdges.TryGetValue((from, typeIndex), out var to)) return to;
-        to = GetOrCreateArchetype(from.types.Where(t => t != typeIndex).ToArray());
+        var to = GetOrCreateArchetype(Array.FindAll(from.types, t => t != typeIndex));
         removeEdges[(from, typeIndex)] = to;
         return to;
     }

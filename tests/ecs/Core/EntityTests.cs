@@ -34,6 +34,28 @@ public sealed class EntityTests
     }
 
     [Fact]
+    public void Adding_and_removing_a_tag_along_known_archetype_edges_allocates_nothing()
+    {
+        var em = NewManager();
+        var e = Make(em, 7, typeof(A), typeof(B));
+        em.AddComponent<Flag>(e);
+        em.RemoveComponent<Flag>(e);
+        em.RemoveComponent<B>(e);
+        em.AddComponent<B>(e);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            em.AddComponent<Flag>(e);
+            em.RemoveComponent<Flag>(e);
+            em.RemoveComponent<B>(e);
+            em.AddComponent<B>(e);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(7, em.GetComponentData<A>(e).Value);
+    }
+
+    [Fact]
     public void Queries_visit_archetypes_in_creation_order_then_entities_in_arrival_order()
     {
         var em = NewManager();
