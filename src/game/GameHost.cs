@@ -57,7 +57,8 @@ public sealed class GameHost : IFrameHandler
         level == LogLevel.Debug ? [typeof(DebugTouchSystem), typeof(DebugPostTouchSystem)] : [];
 
     /// <summary>The game with <paramref name="extraSystems"/> created beside its own (stand-ins of tests).</summary>
-    internal GameHost(AppFolders folders, StoredSettings settings, IAudioBackend audio, IReadOnlyList<Type> extraSystems)
+    /// <param name="sprites">The assets' sprites, when the caller made them early to decode them sooner.</param>
+    internal GameHost(AppFolders folders, StoredSettings settings, IAudioBackend audio, IReadOnlyList<Type> extraSystems, SpriteLibrary? sprites = null)
     {
         this.folders = folders;
         this.settings = settings;
@@ -79,7 +80,7 @@ public sealed class GameHost : IFrameHandler
         World.TimeSource = () => clock;
         ui = new UiInput(Scene);
         touches = new GameHostTouches(ui);
-        Sprites = new SpriteLibrary(folders.AssetPath("sprites"));
+        Sprites = sprites ?? new SpriteLibrary(folders.AssetPath("sprites"));
         World.GetExistingSystem<ConvertToEntitySystem>()!.Convert = ConvertLoaded;
         if (World.GetExistingSystem<InputSystem>() is { } input) input.Source = touches;
     }
@@ -100,7 +101,22 @@ public sealed class GameHost : IFrameHandler
     /// Shows the game through <paramref name="frameView"/> and loads every scene file of the assets' scene
     /// folder; the next frame converts them.
     /// </summary>
-    public void Start(RenderView frameView)
+    public void Start(RenderView frameView) => Start(frameView, () => ReadScene(folders, Sprites, audio));
+
+    /// <summary>
+    /// Reads and checks the scene files of the assets with the sprites and sounds they name; needs neither the
+    /// world nor the window, so it may run while the world is created. <see cref="Start(RenderView, Func{SceneFiles})"/>
+    /// adds what it read to the scene.
+    /// </summary>
+    public static SceneFiles ReadScene(AppFolders folders, SpriteLibrary sprites, IAudioBackend audio)
+    {
+        var types = RenderingReaders.AddTo(new SceneTypes().Register(typeof(GameHost).Assembly), sprites);
+        AudioReaders.AddTo(types, new ClipLibrary(audio, folders.AssetPath("sounds")));
+        return new SceneLoader(types).ReadFolder(folders.AssetPath("scene"));
+    }
+
+    /// <summary>Starts with the scene files <paramref name="read"/> hands over (<see cref="ReadScene"/>, perhaps read earlier).</summary>
+    public void Start(RenderView frameView, Func<SceneFiles> read)
     {
         if (view is not null) throw new InvalidOperationException("the game has already started");
         view = frameView;
@@ -109,17 +125,26 @@ public sealed class GameHost : IFrameHandler
         Scene.Services.Add(frameView);
         Scene.Services.Add(Sprites);
         if (Sprites.TryGet("gem", out var gem) && Sprites.TryGet("coin", out var coin)) frameView.InlineSprites = [gem, coin];
-        var types = RenderingReaders.AddTo(new SceneTypes().Register(typeof(GameHost).Assembly), Sprites);
-        AudioReaders.AddTo(types, new ClipLibrary(audio, folders.AssetPath("sounds")));
         try
         {
-            new SceneLoader(types).LoadFolder(folders.AssetPath("scene"), Scene);
+            read().AddTo(Scene);
         }
         catch (SceneLoadException e)
         {
             throw new LoadFailedException(CannotStart(e.Message), e);
         }
         conversionPending = true;
+    }
+
+    /// <summary>
+    /// Converts the started scene now instead of in the first frame's conversion step, for a host that builds the
+    /// game on another thread while its window opens. It comes to the same: the systems ordered before that step
+    /// have nothing to do in the first frame's empty world. A failure still stops the start in the first frame.
+    /// </summary>
+    public void ConvertNow()
+    {
+        if (view is null) throw NotStarted();
+        ConvertLoaded();
     }
 
     public void Pause(bool paused)

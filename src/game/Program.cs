@@ -125,17 +125,38 @@ public static class Program
         var view = new RenderView();
         view.Main.SetPixelSize(options.ViewWidth, options.ViewHeight);
         IAudioBackend? audio = null;
+        // The atlas is the longest single piece of the start: its pages begin decoding before anything else.
+        // A bad index is left for the game to report where it reads the sprites.
+        var sprites = new SpriteLibrary(folders.AssetPath("sprites"));
+        var decoding = Task.Run(() =>
+        {
+            try
+            {
+                sprites.PrepareTextures();
+                return true;
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException)
+            {
+                return false;
+            }
+        });
         // Nothing of the game's set-up needs the window, the settings included, so it runs while the window opens.
         var starting = Task.Run(() =>
         {
             var settings = LoadSettings(folders);
-            audio = RaylibAudioBackend.OpenOrSilent();
-            var game = new GameHost(folders, settings, audio);
+            var sound = audio = RaylibAudioBackend.OpenOrSilent();
+            // The scene files are read while the world is created; the sprites they name need the index first.
+            decoding.Wait();
+            var scene = Task.Run(() => GameHost.ReadScene(folders, sprites, sound));
+            var game = new GameHost(folders, settings, sound, GameHost.DebugSystems(Log.MinimumLevel), sprites);
             // Only the player's own window hands reminders due after the close to the user's timers.
             if (SystemdUserTimers.TryCreate(GameIdentity.Title) is { } timers) game.Scene.Services.Add<IReminderTimers>(timers);
-            // The atlas decodes beside the scene's loading instead of in the first frame.
+            // Already decoding; a bad atlas index stops the start here, where it always has.
             game.Sprites.PrepareTextures();
-            game.Start(view);
+            game.Start(view, () => scene.GetAwaiter().GetResult());
+            // The first frame would convert the scene first thing: done here, it does not wait for that.
+            game.ConvertNow();
+            if (Log.Writes(LogLevel.Debug)) Log.Debug($"game built {SinceStart().TotalMilliseconds:F0} ms after start");
             return game;
         });
         try
@@ -143,6 +164,9 @@ public static class Program
             using var window = new GameWindow(new StartingGame(starting), options, view);
             // A garden at rest changes a few small parts of its picture a frame; only those are drawn again.
             window.Renderer.Retained = true;
+            if (Log.Writes(LogLevel.Debug)) Log.Debug($"window open {SinceStart().TotalMilliseconds:F0} ms after start");
+            // The atlas pages go to the GPU, and its shaders are built, while the game may still be building.
+            if (decoding.Result) window.WarmUp(sprites.AtlasNames.Select(sprites.Get).DistinctBy(sprite => sprite.Texture));
             if ((frames is null || frames > 0) && !stop.Requested && window.Step())
                 Log.Debug($"first frame drawn {SinceStart().TotalMilliseconds:F0} ms after start");
             for (var frame = 1; (frames is null || frame < frames) && !stop.Requested && window.Step(); frame++)

@@ -63,4 +63,30 @@ public sealed class RetainedPictureTests(WindowFixture fixture)
             fixture.Run(w => w.Renderer.Retained = false);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Frames_after_the_warm_up_show_what_the_frame_drawn_whole_shows(bool retained)
+    {
+        void Setup(RenderView view) => TestScene.Setup(view, scene, blur: false);
+        void After(DrawList list) => Frame(list, new Vector2(-1.2f, -3.4f), "1.5K");
+        var whole = fixture.Capture(After, Setup);
+        try
+        {
+            fixture.Run(w => w.Renderer.Retained = retained);
+            fixture.Capture(list => Frame(list, new Vector2(-2.5f, -2.2f), "123,456,789", coin: true));
+            fixture.Run(w => w.WarmUp([scene.Coin, scene.Red]));
+            var after = fixture.Capture(After);
+
+            var differing = 0;
+            for (var i = 0; i < whole.Rgba.Length; i++)
+                if (Math.Abs(whole.Rgba[i] - after.Rgba[i]) > 2) differing++;
+            Assert.True(differing == 0, $"{differing} channel values differ");
+        }
+        finally
+        {
+            fixture.Run(w => w.Renderer.Retained = false);
+        }
+    }
 }

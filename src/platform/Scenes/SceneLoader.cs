@@ -11,10 +11,18 @@ namespace Platform.Scenes;
 public sealed class SceneLoader(SceneTypes types)
 {
     /// <summary>Every *.json file under the folder, subfolders included, in ordinal order of their paths.</summary>
-    public Scene LoadFolder(string folder, Scene? into = null)
+    public Scene LoadFolder(string folder, Scene? into = null) => ReadFolder(folder).AddTo(into ?? new Scene());
+
+    /// <summary>
+    /// Reads and checks the files of <see cref="LoadFolder"/> without a scene: their objects and parts join one,
+    /// and their components are created, only in <see cref="SceneFiles.AddTo"/>. Touches no scene, so it may run
+    /// on another thread while the scene is being set up.
+    /// </summary>
+    public SceneFiles ReadFolder(string folder)
     {
         if (!Directory.Exists(folder)) throw new SceneLoadException(folder, null, null, null, "no such folder");
-        return LoadFiles(Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal), into);
+        return Read(Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(path => (path, ReadText(path))));
     }
 
     public Scene LoadFiles(IEnumerable<string> paths, Scene? into = null) => Parse(paths.Select(path => (path, ReadText(path))), into);
@@ -22,7 +30,9 @@ public sealed class SceneLoader(SceneTypes types)
     public Scene Parse(string file, string json, Scene? into = null) => Parse([(file, json)], into);
 
     /// <summary>Files in order; references may cross files (not reach objects the scene had before).</summary>
-    public Scene Parse(IEnumerable<(string File, string Json)> files, Scene? into = null)
+    public Scene Parse(IEnumerable<(string File, string Json)> files, Scene? into = null) => Read(files).AddTo(into ?? new Scene());
+
+    SceneFiles Read(IEnumerable<(string File, string Json)> files)
     {
         var roots = new LoadedRoots();
         var pending = new List<PendingFields>();
@@ -37,10 +47,7 @@ public sealed class SceneLoader(SceneTypes types)
             }
             var values = new ValueReader(types, roots);
             foreach (var (part, fields, where) in pending) values.Populate(part, fields, where);
-            var scene = into ?? new Scene();
-            foreach (var root in roots.Templates) scene.AddTemplate(root);
-            foreach (var root in roots.Objects) scene.AddObject(root);
-            return scene;
+            return new SceneFiles(roots);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Input;
 using Platform.Rendering;
 using Raylib_cs;
@@ -67,6 +68,25 @@ public sealed class GameWindow : IDisposable
     public FrameCapture? LastCapture { get; private set; }
 
     public void CaptureNextFrame() => captureNext = true;
+
+    /// <summary>
+    /// Draws each of <paramref name="sprites"/>, a text and a plain rectangle once, small, before the first frame:
+    /// their textures are uploaded and the driver builds its shaders for them while the game may still be
+    /// starting, not in the first frame. It goes to a corner of the back buffer, which the first frame covers
+    /// whole before it is shown; a kept picture starts again from nothing, as its size changes.
+    /// </summary>
+    public void WarmUp(IEnumerable<Sprite> sprites)
+    {
+        const int Size = 16;
+        var list = new DrawList();
+        var middle = Matrix4x4.CreateTranslation(Size / 2f, Size / 2f, 0f);
+        var order = 0;
+        list.AddSprite(DrawLayer.Ui, order++, new SpriteQuad(middle, null, new Vector2(Size), new Vector2(0.5f), Vector4.One));
+        foreach (var sprite in sprites)
+            list.AddSprite(DrawLayer.Ui, order++, new SpriteQuad(middle, sprite, new Vector2(Size), new Vector2(0.5f), Vector4.One));
+        list.AddText(DrawLayer.Ui, order, new TextBlock(middle, "0", Size, Vector4.One, new Vector2(Size), new Vector2(0.5f)));
+        Renderer.Draw(list, new RenderView(), new PixelViewport(0, 0, Size, Size, Size, Size));
+    }
 
     /// <summary>One frame; false once the window has been closed (and the game torn down).</summary>
     public bool Step()
