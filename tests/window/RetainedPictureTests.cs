@@ -70,12 +70,12 @@ public sealed class RetainedPictureTests(WindowFixture fixture)
     public void Frames_after_the_warm_up_show_what_the_frame_drawn_whole_shows(bool retained)
     {
         void Setup(RenderView view) => TestScene.Setup(view, scene, blur: false);
-        void After(DrawList list) => Frame(list, new Vector2(-1.2f, -3.4f), "1.5K");
+        void After(DrawList list) => Frame(list, new Vector2(-1.2f, -3.4f), "1.5K", rewritten: false);
         var whole = fixture.Capture(After, Setup);
         try
         {
             fixture.Run(w => w.Renderer.Retained = retained);
-            fixture.Capture(list => Frame(list, new Vector2(-2.5f, -2.2f), "123,456,789", coin: true));
+            fixture.Capture(list => Frame(list, new Vector2(-2.5f, -2.2f), "123,456,789", rewritten: false, coin: true));
             fixture.Run(w => w.WarmUp([scene.Coin, scene.Red]));
             var after = fixture.Capture(After);
 
