@@ -26,6 +26,9 @@ public sealed class RaylibRenderer : IDisposable
     PixelViewport target;
     // The kept picture, and the part of it a retained frame draws again (null: no limit).
     RenderTexture2D picture;
+    // The kept picture again, upside down and in the window's byte order, when the GL allows: copying it to the
+    // window is then a plain memory copy for a software GL (see GlBlit.LoadWindowOrder).
+    (uint Framebuffer, uint Texture)? shown;
     (int X, int Y, int Width, int Height)? redraw;
 
     public RaylibRenderer(FontAtlas? font = null)
@@ -103,35 +106,54 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (picture.Id == 0 || picture.Texture.Width != viewport.Width || picture.Texture.Height != viewport.Height)
         {
-            if (picture.Id != 0)
-                Raylib.UnloadRenderTexture(picture);
+            UnloadPicture();
             picture = Raylib.LoadRenderTexture(viewport.Width, viewport.Height);
+            shown = GlBlit.LoadWindowOrder(viewport.Width, viewport.Height);
             changes.Invalidate();
         }
         var inPicture = new PixelViewport(0, 0, viewport.Width, viewport.Height, viewport.ViewWidth, viewport.ViewHeight);
         (layers[0], layers[1], layers[2]) = (view.Main.ViewProjection, view.CameraFor(DrawLayer.Sharp).ViewProjection, ViewPixels(inPicture));
         var background = view.Main.Background;
-        if (changes.Compare(list, sorted, layers, background, view.InlineSprites, viewport.Width, viewport.Height, Font, glyphs) is { } changed)
+        var changed = changes.Compare(list, sorted, layers, background, view.InlineSprites, viewport.Width, viewport.Height, Font, glyphs);
+        if (!changed.IsEmpty)
         {
             Raylib.BeginTextureMode(picture);
-            redraw = changed;
-            Unclip();
-            Raylib.ClearBackground(ToColor(background));
-            DrawEntries(list, sorted[segments.World], inPicture, layers[0], view);
-            DrawEntries(list, sorted[segments.Sharp], inPicture, layers[1], view);
-            DrawEntries(list, sorted[segments.Ui], inPicture, layers[2], view);
+            // Each rectangle is cleared and drawn again whole, so where two overlap both give the same pixels.
+            foreach (var rect in changed)
+            {
+                redraw = rect;
+                Unclip();
+                Raylib.ClearBackground(ToColor(background));
+                DrawEntries(list, sorted[segments.World], inPicture, layers[0], view);
+                DrawEntries(list, sorted[segments.Sharp], inPicture, layers[1], view);
+                DrawEntries(list, sorted[segments.Ui], inPicture, layers[2], view);
+            }
             redraw = null;
             Unclip();
             Raylib.EndTextureMode();
+            if (shown is { } copy)
+            {
+                // The changed rows, turned over into the copy in the window's order; nearest samples, one to one.
+                var height = viewport.Height;
+                Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
+                Rlgl.BindFramebuffer(DrawFramebuffer, copy.Framebuffer);
+                foreach (var (x, y, w, h) in changed)
+                    GlBlit.Framebuffer(x, y, x + w, y + h, x, height - y, x + w, height - y - h, ColorBufferBit);
+                Rlgl.BindFramebuffer(Framebuffer, 0);
+            }
         }
         // The copy covers the view; only bars around it need the letterbox colour.
         if (viewport.X > 0 || viewport.Y > 0 || viewport.Width < Raylib.GetRenderWidth() || viewport.Height < Raylib.GetRenderHeight())
             Raylib.ClearBackground(ToColor(view.Letterbox));
         // Copied pixel for pixel, with no blending and no shader: both framebuffers are upright in GL's own terms.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
+        var (left, bottom, right, top) = (viewport.X, viewport.Y, viewport.X + viewport.Width, viewport.Y + viewport.Height);
+        Rlgl.BindFramebuffer(ReadFramebuffer, shown?.Framebuffer ?? picture.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        GlBlit.Framebuffer(0, 0, viewport.Width, viewport.Height, viewport.X, viewport.Y, viewport.X + viewport.Width, viewport.Y + viewport.Height, ColorBufferBit);
+        if (shown is null)
+            GlBlit.Framebuffer(0, 0, viewport.Width, viewport.Height, left, bottom, right, top, ColorBufferBit);
+        else
+            GlBlit.Framebuffer(0, 0, viewport.Width, viewport.Height, left, top, right, bottom, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.EnableBackfaceCulling();
@@ -321,10 +343,22 @@ public sealed class RaylibRenderer : IDisposable
         (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.W, 0f, 1f) * 255f + 0.5f));
 
-    public void Dispose()
+    void UnloadPicture()
     {
         if (picture.Id != 0)
             Raylib.UnloadRenderTexture(picture);
+        picture = default;
+        if (shown is { } copy)
+        {
+            Rlgl.UnloadFramebuffer(copy.Framebuffer);
+            Rlgl.UnloadTexture(copy.Texture);
+        }
+        shown = null;
+    }
+
+    public void Dispose()
+    {
+        UnloadPicture();
         pool.Dispose();
         textures.Dispose();
         blurShader.Dispose();
