@@ -18,16 +18,24 @@ public sealed class RetainedPictureTests(WindowFixture fixture)
         list.AddText(DrawLayer.World, 2, new TextBlock(Matrix4x4.CreateTranslation(1.5f, -3.5f, 0f), label, 0.6f, Vector4.One, Vector2.Zero, new Vector2(0.5f)));
     }
 
-    [Fact]
-    public void A_frame_drawn_over_the_kept_picture_shows_what_the_frame_drawn_whole_shows()
+    // The second frame changes the picture in places far apart (the coin goes, the sprite moves, the label is
+    // rewritten), each drawn again in a rectangle of its own; wider or taller windows add bars beside or above it.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 960)]
+    [InlineData(540, 1010)]
+    public void A_frame_drawn_over_the_kept_picture_shows_what_the_frame_drawn_whole_shows(int width, int height)
     {
         void Setup(RenderView view) => TestScene.Setup(view, scene, blur: false);
         void After(DrawList list) => Frame(list, new Vector2(-1.2f, -3.4f), "1.5K");
+        Xdotool.Run("windowsize", "--sync", fixture.WindowId, $"{width}", $"{height}");
         var whole = fixture.Capture(After, Setup);
         try
         {
+            // Bars left red in the window's buffers show where the kept frames do not paint them again.
+            fixture.Capture(After, view => view.Letterbox = new Vector4(1f, 0f, 0f, 1f));
             fixture.Run(w => w.Renderer.Retained = true);
-            fixture.Capture(list => Frame(list, new Vector2(-2.5f, -2.2f), "123,456,789", coin: true));
+            fixture.Capture(list => Frame(list, new Vector2(-2.5f, -2.2f), "123,456,789", coin: true), view => view.Letterbox = new Vector4(0f, 0f, 0f, 1f));
             var kept = fixture.Capture(After);
             var calls = fixture.Run(w => w.Renderer.DrawCalls);
 
@@ -41,7 +49,9 @@ public sealed class RetainedPictureTests(WindowFixture fixture)
         }
         finally
         {
-            fixture.Run(w => w.Renderer.Retained = false);
+            fixture.Run(w => (w.Renderer.Retained, w.View.Letterbox) = (false, new Vector4(0f, 0f, 0f, 1f)));
+            Xdotool.Run("windowsize", "--sync", fixture.WindowId, "540", "960");
+            fixture.Capture(_ => { });
         }
     }
 }

@@ -142,10 +142,9 @@ public sealed class RaylibRenderer : IDisposable
                 Rlgl.BindFramebuffer(Framebuffer, 0);
             }
         }
-        // The copy covers the view; only bars around it need the letterbox colour.
-        if (viewport.X > 0 || viewport.Y > 0 || viewport.Width < Raylib.GetRenderWidth() || viewport.Height < Raylib.GetRenderHeight())
-            Raylib.ClearBackground(ToColor(view.Letterbox));
-        // Copied pixel for pixel, with no blending and no shader: both framebuffers are upright in GL's own terms.
+        ClearBars(view, viewport);
+        // Copied pixel for pixel, with no blending and no shader: the kept picture upright in GL's own terms, or its
+        // copy in the window's order turned back over.
         Rlgl.DrawRenderBatchActive();
         var (left, bottom, right, top) = (viewport.X, viewport.Y, viewport.X + viewport.Width, viewport.Y + viewport.Height);
         Rlgl.BindFramebuffer(ReadFramebuffer, shown?.Framebuffer ?? picture.Id);
@@ -157,6 +156,26 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.BindFramebuffer(Framebuffer, 0);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // The copy covers the view; only the bars beside it, or above and below it, need the letterbox colour.
+    static void ClearBars(RenderView view, PixelViewport viewport)
+    {
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var (right, top) = (viewport.X + viewport.Width, viewport.Y + viewport.Height);
+        if (viewport.X <= 0 && viewport.Y <= 0 && right >= width && top >= height)
+            return;
+        var color = ToColor(view.Letterbox);
+        Rlgl.EnableScissorTest();
+        foreach (var (x, y, w, h) in (ReadOnlySpan<(int, int, int, int)>)[
+            (0, 0, viewport.X, height), (right, 0, width - right, height), (0, 0, width, viewport.Y), (0, top, width, height - top)])
+        {
+            if (w <= 0 || h <= 0)
+                continue;
+            Rlgl.Scissor(x, y, w, h);
+            Raylib.ClearBackground(color);
+        }
+        Rlgl.DisableScissorTest();
     }
 
     static Range Segment(ReadOnlySpan<DrawEntry> sorted, DrawLayer layer)
