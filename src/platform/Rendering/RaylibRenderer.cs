@@ -24,12 +24,13 @@ public sealed class RaylibRenderer : IDisposable
     readonly PictureChanges changes = new();
     readonly Matrix4x4[] layers = new Matrix4x4[3];
     PixelViewport target;
-    // The kept picture, and the part of it a retained frame draws again (null: no limit).
+    // The kept picture, and the part of it a retained frame draws again (null: no limit). Where the GL allows it
+    // is kept upside down in the window's byte order, so that copying it to the window is a plain memory copy for
+    // a software GL (see GlBlit.LoadWindowOrder); else upright in a render texture of raylib's.
     RenderTexture2D picture;
-    // The kept picture again, upside down and in the window's byte order, when the GL allows: copying it to the
-    // window is then a plain memory copy for a software GL (see GlBlit.LoadWindowOrder).
-    (uint Framebuffer, uint Texture)? shown;
+    bool upsideDown;
     (int X, int Y, int Width, int Height)? redraw;
+    static readonly Matrix4x4 TurnOver = Matrix4x4.CreateScale(1f, -1f, 1f);
 
     public RaylibRenderer(FontAtlas? font = null)
     {
@@ -45,9 +46,9 @@ public sealed class RaylibRenderer : IDisposable
     public int QuadsDrawn => batch.QuadsDrawn;
 
     /// <summary>
-    /// Keeps the picture in a texture and draws again only the rectangle the frame changes, then shows the
-    /// texture: a frame where a few sprites move costs their part of the picture, not the whole. What is shown
-    /// is the same as drawing the frame whole. Frames with the blur on are drawn whole.
+    /// Keeps the picture in a texture and draws again only the rectangles the frame changes, then copies the
+    /// texture to the window: a frame where a few sprites move costs their part of the picture, not the whole.
+    /// What is shown is the same as drawing the frame whole. Frames with the blur on are drawn whole.
     /// </summary>
     public bool Retained { get; set; }
 
@@ -107,8 +108,13 @@ public sealed class RaylibRenderer : IDisposable
         if (picture.Id == 0 || picture.Texture.Width != viewport.Width || picture.Texture.Height != viewport.Height)
         {
             UnloadPicture();
-            picture = Raylib.LoadRenderTexture(viewport.Width, viewport.Height);
-            shown = GlBlit.LoadWindowOrder(viewport.Width, viewport.Height);
+            if (GlBlit.LoadWindowOrder(viewport.Width, viewport.Height) is { } shown)
+            {
+                var texture = new Texture2D { Id = shown.Texture, Width = viewport.Width, Height = viewport.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                (picture, upsideDown) = (new RenderTexture2D { Id = shown.Framebuffer, Texture = texture }, true);
+            }
+            else
+                (picture, upsideDown) = (Raylib.LoadRenderTexture(viewport.Width, viewport.Height), false);
             changes.Invalidate();
         }
         var inPicture = new PixelViewport(0, 0, viewport.Width, viewport.Height, viewport.ViewWidth, viewport.ViewHeight);
@@ -118,41 +124,31 @@ public sealed class RaylibRenderer : IDisposable
         if (!changed.IsEmpty)
         {
             Raylib.BeginTextureMode(picture);
+            var turn = upsideDown ? TurnOver : Matrix4x4.Identity;
             // Each rectangle is cleared and drawn again whole, so where two overlap both give the same pixels.
             foreach (var rect in changed)
             {
                 redraw = rect;
                 Unclip();
                 Raylib.ClearBackground(ToColor(background));
-                DrawEntries(list, sorted[segments.World], inPicture, layers[0], view);
-                DrawEntries(list, sorted[segments.Sharp], inPicture, layers[1], view);
-                DrawEntries(list, sorted[segments.Ui], inPicture, layers[2], view);
+                DrawEntries(list, sorted[segments.World], inPicture, layers[0] * turn, view);
+                DrawEntries(list, sorted[segments.Sharp], inPicture, layers[1] * turn, view);
+                DrawEntries(list, sorted[segments.Ui], inPicture, layers[2] * turn, view);
             }
             redraw = null;
             Unclip();
             Raylib.EndTextureMode();
-            if (shown is { } copy)
-            {
-                // The changed rows, turned over into the copy in the window's order; nearest samples, one to one.
-                var height = viewport.Height;
-                Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
-                Rlgl.BindFramebuffer(DrawFramebuffer, copy.Framebuffer);
-                foreach (var (x, y, w, h) in changed)
-                    GlBlit.Framebuffer(x, y, x + w, y + h, x, height - y, x + w, height - y - h, ColorBufferBit);
-                Rlgl.BindFramebuffer(Framebuffer, 0);
-            }
         }
         ClearBars(view, viewport);
-        // Copied pixel for pixel, with no blending and no shader: the kept picture upright in GL's own terms, or its
-        // copy in the window's order turned back over.
+        // Copied pixel for pixel, with no blending and no shader; an upside-down picture is turned back over.
         Rlgl.DrawRenderBatchActive();
         var (left, bottom, right, top) = (viewport.X, viewport.Y, viewport.X + viewport.Width, viewport.Y + viewport.Height);
-        Rlgl.BindFramebuffer(ReadFramebuffer, shown?.Framebuffer ?? picture.Id);
+        Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        if (shown is null)
-            GlBlit.Framebuffer(0, 0, viewport.Width, viewport.Height, left, bottom, right, top, ColorBufferBit);
-        else
+        if (upsideDown)
             GlBlit.Framebuffer(0, 0, viewport.Width, viewport.Height, left, top, right, bottom, ColorBufferBit);
+        else
+            GlBlit.Framebuffer(0, 0, viewport.Width, viewport.Height, left, bottom, right, top, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.EnableBackfaceCulling();
@@ -247,8 +243,7 @@ public sealed class RaylibRenderer : IDisposable
             (x, y) = (Math.Max(x, limit.X), Math.Max(y, limit.Y));
             (w, h) = (Math.Max(0, right - x), Math.Max(0, top - y));
         }
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        Scissor(x, y, w, h);
     }
 
     // Back to no clip, or to the part of the kept picture being drawn again.
@@ -256,12 +251,18 @@ public sealed class RaylibRenderer : IDisposable
     {
         batch.Flush();
         if (redraw is { } limit)
-        {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(limit.X, limit.Y, limit.Width, limit.Height);
-        }
+            Scissor(limit.X, limit.Y, limit.Width, limit.Height);
         else
             Rlgl.DisableScissorTest();
+    }
+
+    // A rectangle of the picture as drawn upright; turned over with the picture while drawing into it upside down.
+    void Scissor(int x, int y, int width, int height)
+    {
+        if (redraw is not null && upsideDown)
+            y = target.Height - y - height;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
     }
 
     void Emit(in SpriteQuad quad)
@@ -367,12 +368,6 @@ public sealed class RaylibRenderer : IDisposable
         if (picture.Id != 0)
             Raylib.UnloadRenderTexture(picture);
         picture = default;
-        if (shown is { } copy)
-        {
-            Rlgl.UnloadFramebuffer(copy.Framebuffer);
-            Rlgl.UnloadTexture(copy.Texture);
-        }
-        shown = null;
     }
 
     public void Dispose()
