@@ -29,22 +29,30 @@ public sealed class RetainedPictureTests(WindowFixture fixture)
         inPlace.AppendTo(list, at);
     }
 
+    // The second frame changes the picture in places far apart (the coin goes, the sprite moves, the label is
+    // rewritten), each drawn again in a rectangle of its own; wider or taller windows add bars beside or above it.
+    // Rewritten: only the label changes, to a text as long but narrower: the kept frame must hold its old
+    // characters, not its buffer, to see the change and draw again where the wider text was.
     [Theory]
-    [InlineData(false)]
-    // Only the label changes, to a text as long but narrower: the kept frame must hold its old characters, not
-    // its buffer, to see the change and draw again where the wider text was.
-    [InlineData(true)]
-    public void A_frame_drawn_over_the_kept_picture_shows_what_the_frame_drawn_whole_shows(bool rewritten)
+    [InlineData(540, 960, false)]
+    [InlineData(800, 960, false)]
+    [InlineData(540, 1010, false)]
+    [InlineData(540, 960, true)]
+    public void A_frame_drawn_over_the_kept_picture_shows_what_the_frame_drawn_whole_shows(int width, int height, bool rewritten)
     {
         void Setup(RenderView view) => TestScene.Setup(view, scene, blur: false);
         void After(DrawList list) => Frame(list, new Vector2(-1.2f, -3.4f), "1.5K", rewritten);
+        Xdotool.Run("windowsize", "--sync", fixture.WindowId, $"{width}", $"{height}");
         var whole = fixture.Capture(After, Setup);
         try
         {
+            // Bars left red in the window's buffers show where the kept frames do not paint them again.
+            fixture.Capture(After, view => view.Letterbox = new Vector4(1f, 0f, 0f, 1f));
             fixture.Run(w => w.Renderer.Retained = true);
+            static void Plain(RenderView view) => view.Letterbox = new Vector4(0f, 0f, 0f, 1f);
             var between = rewritten
-                ? fixture.Capture(list => Frame(list, new Vector2(-1.2f, -3.4f), "WWWW", rewritten))
-                : fixture.Capture(list => Frame(list, new Vector2(-2.5f, -2.2f), "123,456,789", rewritten, coin: true));
+                ? fixture.Capture(list => Frame(list, new Vector2(-1.2f, -3.4f), "WWWW", rewritten), Plain)
+                : fixture.Capture(list => Frame(list, new Vector2(-2.5f, -2.2f), "123,456,789", rewritten, coin: true), Plain);
             // The frame between was seen to change the picture.
             Assert.NotEqual(whole.Rgba, between.Rgba);
             var kept = fixture.Capture(After);
@@ -60,7 +68,37 @@ public sealed class RetainedPictureTests(WindowFixture fixture)
         }
         finally
         {
+            fixture.Run(w => (w.Renderer.Retained, w.View.Letterbox) = (false, new Vector4(0f, 0f, 0f, 1f)));
+            Xdotool.Run("windowsize", "--sync", fixture.WindowId, "540", "960");
+            fixture.Capture(_ => { });
+        }
+    }
+
+    // The kept picture is made again at the new size, and cleared and drawn whole there, not within the old one.
+    [Fact]
+    public void A_window_made_smaller_and_back_shows_what_the_frame_drawn_whole_shows()
+    {
+        void Setup(RenderView view) => TestScene.Setup(view, scene, blur: false);
+        void After(DrawList list) => Frame(list, new Vector2(-1.2f, -3.4f), "1.5K", rewritten: false);
+        var whole = fixture.Capture(After, Setup);
+        try
+        {
+            fixture.Run(w => w.Renderer.Retained = true);
+            fixture.Capture(After);
+            Xdotool.Run("windowsize", "--sync", fixture.WindowId, "270", "480");
+            fixture.Capture(After);
+            Xdotool.Run("windowsize", "--sync", fixture.WindowId, "540", "960");
+            var after = fixture.Capture(After);
+
+            var differing = 0;
+            for (var i = 0; i < whole.Rgba.Length; i++)
+                if (Math.Abs(whole.Rgba[i] - after.Rgba[i]) > 2) differing++;
+            Assert.True(differing == 0, $"{differing} channel values differ");
+        }
+        finally
+        {
             fixture.Run(w => w.Renderer.Retained = false);
+            Xdotool.Run("windowsize", "--sync", fixture.WindowId, "540", "960");
         }
     }
 

@@ -10,9 +10,9 @@ namespace Tools.FirstFrame;
 /// minimal Raylib-cs window (this program with <c>--minimal</c>). Publish this program the way scripts/run
 /// publishes the game (self-contained, one ReadyToRun image) so both start alike, then run it under a display
 /// (xvfb-run) after scripts/run has published the game: <c>artifacts/firstframe/FirstFrame [runs]</c>.
-/// With <c>--idle [seconds]</c> it measures instead, side by side, the CPU an idle window takes at 60 frames a
-/// second (from its third second on) and its peak working set: the game's new garden left alone against a
-/// minimal window drawing a clear colour.
+/// With <c>--idle [seconds] [rounds]</c> it measures instead, side by side, the CPU an idle window takes at 60
+/// frames a second (from its third second on) and its peak working set: the game's new garden left alone against
+/// a minimal window drawing a clear colour, both running at once, in a few rounds (three unless told).
 /// </summary>
 static partial class Program
 {
@@ -20,7 +20,8 @@ static partial class Program
     {
         if (args is ["--minimal"]) return Minimal();
         if (args is ["--minimal-idle"]) return MinimalIdle();
-        if (args is ["--idle", ..]) return Idle(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10);
+        if (args is ["--idle", ..])
+            return Idle(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3);
         var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 15;
         var root = FindRepository();
         // The game as scripts/run publishes and starts it.
@@ -82,48 +83,74 @@ static partial class Program
         return 0;
     }
 
-    static int Idle(int seconds)
+    static int Idle(int seconds, int rounds)
     {
         var root = FindRepository();
         var game = Path.Combine(root, "artifacts", "run", "Garden");
         if (!File.Exists(game)) throw new InvalidOperationException($"{game} is missing: publish it first with bash scripts/run -- --headless --frames 1");
         var self = Path.Combine(AppContext.BaseDirectory, "FirstFrame");
-        var data = Directory.CreateTempSubdirectory("idle-").FullName;
-        try
+        var ratios = new List<double>();
+        var peaks = new List<double>();
+        for (var round = 0; round < rounds; round++)
         {
-            var (minimalCpu, minimalPeak) = IdleRun(self, ["--minimal-idle"], data, seconds);
-            var (gameCpu, gamePeak) = IdleRun(game, [], data, seconds);
-            Console.WriteLine($"idle window over {seconds} s: CPU minimal {minimalCpu:F0} %, game {gameCpu:F0} %, ratio {gameCpu / minimalCpu:F2}; " +
-                $"peak working set minimal {minimalPeak / 1048576.0:F0} MB, game {gamePeak / 1048576.0:F0} MB, ratio {(double)gamePeak / minimalPeak:F2}");
-            return 0;
+            // Both windows run at once and are sampled over the same seconds, so a load that comes and goes
+            // weighs on both alike; each round starts with a new garden.
+            var data = Directory.CreateTempSubdirectory("idle-").FullName;
+            try
+            {
+                using var minimal = StartIdle(self, ["--minimal-idle"], data);
+                using var garden = StartIdle(game, [], data);
+                Thread.Sleep(3000);
+                var (minimalCpu, gameCpu) = Cpu(minimal, garden, seconds);
+                var (minimalPeak, gamePeak) = (Stop(minimal), Stop(garden));
+                ratios.Add(gameCpu / minimalCpu);
+                peaks.Add((double)gamePeak / minimalPeak);
+                Console.WriteLine($"round {round + 1}: CPU minimal {minimalCpu:F0} %, game {gameCpu:F0} %, ratio {gameCpu / minimalCpu:F2}; " +
+                    $"peak working set minimal {minimalPeak / 1048576.0:F0} MB, game {gamePeak / 1048576.0:F0} MB, ratio {(double)gamePeak / minimalPeak:F2}");
+            }
+            finally
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        Console.WriteLine($"idle window over {seconds} s, median of {rounds} rounds: CPU ratio {Median(ratios):F2}, peak working set ratio {Median(peaks):F2}");
+        return 0;
     }
 
-    // CPU in percent of one core over the seconds after the first three, and the peak working set, of one window left alone.
-    static (double Cpu, long Peak) IdleRun(string program, string[] args, string data, int seconds)
+    static Process StartIdle(string program, string[] args, string data)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(data, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(data, "data");
-        using var process = Process.Start(start)!;
+        var process = Process.Start(start)!;
         _ = process.StandardOutput.ReadToEndAsync();
         _ = process.StandardError.ReadToEndAsync();
-        Thread.Sleep(3000);
-        process.Refresh();
-        var before = process.TotalProcessorTime;
+        return process;
+    }
+
+    // CPU in percent of one core of each window over the same seconds.
+    static (double First, double Second) Cpu(Process first, Process second, int seconds)
+    {
+        first.Refresh();
+        second.Refresh();
+        var (before1, before2) = (first.TotalProcessorTime, second.TotalProcessorTime);
         var clock = Stopwatch.StartNew();
         Thread.Sleep(seconds * 1000);
+        first.Refresh();
+        second.Refresh();
+        var elapsed = clock.Elapsed.TotalSeconds;
+        return ((first.TotalProcessorTime - before1).TotalSeconds / elapsed * 100, (second.TotalProcessorTime - before2).TotalSeconds / elapsed * 100);
+    }
+
+    // The peak working set of a window, then the window closed.
+    static long Stop(Process process)
+    {
         process.Refresh();
-        var cpu = (process.TotalProcessorTime - before).TotalSeconds / clock.Elapsed.TotalSeconds * 100;
         var peak = process.PeakWorkingSet64;
         process.Kill();
         process.WaitForExit();
-        return (cpu, peak);
+        return peak;
     }
 
     static double Measure(string program, string[] args, string data, Regex line)

@@ -4,9 +4,11 @@ namespace Platform.Rendering;
 
 /// <summary>
 /// What a frame changes in the picture against the frame before: the commands are compared in drawing order,
-/// and the rectangle covering every command that differs, where it was and where it is, is what has to be
-/// drawn again. Anything it cannot bound (a new camera, a clip, a quad reaching behind the camera) makes the
-/// whole picture change. Keeps a copy of the last frame's commands, in arrays that grow and are reused.
+/// and the rectangles covering every command that differs, where it was and where it is, are what has to be
+/// drawn again; changes far apart keep rectangles of their own (up to <see cref="MaxRectangles"/>), so two small
+/// animations at opposite corners do not make the picture between them change. Anything it cannot bound (a new
+/// camera, a clip, a quad reaching behind the camera) makes the whole picture change. Keeps a copy of the last
+/// frame's commands, in arrays that grow and are reused.
 /// </summary>
 internal sealed class PictureChanges
 {
@@ -14,6 +16,15 @@ internal sealed class PictureChanges
     const float Margin = 2f;
     // How far the walk looks for the frames to agree again after commands came or went.
     const int Lookahead = 16;
+    // Changes nearer than this share a rectangle: a pass over the draw list costs more than a few pixels.
+    const float Gap = 24f;
+
+    public const int MaxRectangles = 4;
+
+    // The rectangles so far, in pixels; one more than kept, for the one being merged in.
+    readonly (float MinX, float MinY, float MaxX, float MaxY)[] areas = new (float, float, float, float)[MaxRectangles + 1];
+    readonly (int X, int Y, int Width, int Height)[] changed = new (int, int, int, int)[MaxRectangles];
+    int areaCount, changedCount;
 
     (DrawKind Kind, DrawLayer Layer, int Order, float Depth, int Index)[] entries = [];
     SpriteQuad[] sprites = [];
@@ -32,19 +43,20 @@ internal sealed class PictureChanges
     public void Invalidate() => valid = false;
 
     /// <summary>
-    /// The changed rectangle in pixels of a <paramref name="pixelWidth"/> by <paramref name="pixelHeight"/> picture
-    /// (bottom-left origin, rounded outwards), or null when the frame draws what the last one did; then this frame
-    /// is the one the next is compared with. <paramref name="layers"/> are the world, sharp and UI projections.
+    /// The changed rectangles in pixels of a <paramref name="pixelWidth"/> by <paramref name="pixelHeight"/> picture
+    /// (bottom-left origin, rounded outwards, apart or overlapping), none when the frame draws what the last one
+    /// did; then this frame is the one the next is compared with. <paramref name="layers"/> are the world, sharp
+    /// and UI projections. The span is valid until the next call.
     /// </summary>
-    public (int X, int Y, int Width, int Height)? Compare(DrawList list, ReadOnlySpan<DrawEntry> sorted, ReadOnlySpan<Matrix4x4> layers,
+    public ReadOnlySpan<(int X, int Y, int Width, int Height)> Compare(DrawList list, ReadOnlySpan<DrawEntry> sorted, ReadOnlySpan<Matrix4x4> layers,
         Vector4 clearColor, IReadOnlyList<Sprite> defaultInline, int pixelWidth, int pixelHeight, FontAtlas font, List<TextGlyph> glyphs)
     {
         var whole = !valid || layers[0] != world || layers[1] != sharp || layers[2] != ui || clearColor != background
             || !ReferenceEquals(defaultInline, inlineSprites) || pixelWidth != width || pixelHeight != height;
-        var bounds = new Bounds(pixelWidth, pixelHeight);
+        areaCount = 0;
         // Walks both frames side by side; where a few commands came or went (a particle born, a label gone) the
         // walk finds where the two meet again, so the commands after them still count as unchanged. Outside the
-        // rectangle only unchanged commands draw, in the same order: the same pixels.
+        // rectangles only unchanged commands draw, in the same order: the same pixels.
         for (int i = 0, j = 0; !whole && (i < count || j < sorted.Length);)
         {
             if (i < count && j < sorted.Length && Same(entries[i], sorted[j], list))
@@ -56,15 +68,81 @@ internal sealed class PictureChanges
             if (gone == 0 && come == 0)
                 (gone, come) = (i < count ? 1 : 0, j < sorted.Length ? 1 : 0);
             for (var k = 0; k < gone && !whole; k++)
-                whole = !AddOld(ref bounds, i + k, layers, defaultInline, font, glyphs);
+            {
+                var bounds = new Bounds(pixelWidth, pixelHeight);
+                whole = !AddOld(ref bounds, i + k, layers, defaultInline, font, glyphs) || !Include(bounds);
+            }
             for (var k = 0; k < come && !whole; k++)
-                whole = !AddNew(ref bounds, sorted[j + k], list, layers, defaultInline, font, glyphs);
+            {
+                var bounds = new Bounds(pixelWidth, pixelHeight);
+                whole = !AddNew(ref bounds, sorted[j + k], list, layers, defaultInline, font, glyphs) || !Include(bounds);
+            }
             (i, j) = (i + gone, j + come);
         }
         Remember(list, sorted, layers, clearColor, defaultInline, pixelWidth, pixelHeight);
+        changedCount = 0;
         if (whole)
-            return (0, 0, pixelWidth, pixelHeight);
-        return bounds.Rounded();
+            changed[changedCount++] = (0, 0, pixelWidth, pixelHeight);
+        else
+            for (var i = 0; i < areaCount; i++)
+                if (Round(areas[i], pixelWidth, pixelHeight) is { } rect)
+                    changed[changedCount++] = rect;
+        return changed.AsSpan(0, changedCount);
+    }
+
+    // Adds one command's pixels to the rectangles: merged with every rectangle it comes near, else kept apart;
+    // past the limit, the two whose union adds least become one. False for pixels it cannot bound.
+    bool Include(in Bounds bounds)
+    {
+        if (bounds.IsEmpty)
+            return true;
+        if (!bounds.IsFinite)
+            return false;
+        var area = bounds.Area;
+        for (var i = 0; i < areaCount;)
+        {
+            if (Near(area, areas[i]))
+            {
+                area = Union(area, areas[i]);
+                areas[i] = areas[--areaCount];
+                i = 0;
+            }
+            else
+                i++;
+        }
+        areas[areaCount++] = area;
+        if (areaCount <= MaxRectangles)
+            return true;
+        var (a, b, least) = (0, 1, float.MaxValue);
+        for (var i = 0; i < areaCount; i++)
+        {
+            for (var k = i + 1; k < areaCount; k++)
+            {
+                var grows = Size(Union(areas[i], areas[k])) - Size(areas[i]) - Size(areas[k]);
+                if (grows < least)
+                    (a, b, least) = (i, k, grows);
+            }
+        }
+        areas[a] = Union(areas[a], areas[b]);
+        areas[b] = areas[--areaCount];
+        return true;
+    }
+
+    static bool Near((float MinX, float MinY, float MaxX, float MaxY) a, (float MinX, float MinY, float MaxX, float MaxY) b) =>
+        a.MinX <= b.MaxX + Gap && b.MinX <= a.MaxX + Gap && a.MinY <= b.MaxY + Gap && b.MinY <= a.MaxY + Gap;
+
+    static (float, float, float, float) Union((float MinX, float MinY, float MaxX, float MaxY) a, (float MinX, float MinY, float MaxX, float MaxY) b) =>
+        (MathF.Min(a.MinX, b.MinX), MathF.Min(a.MinY, b.MinY), MathF.Max(a.MaxX, b.MaxX), MathF.Max(a.MaxY, b.MaxY));
+
+    static float Size((float MinX, float MinY, float MaxX, float MaxY) a) => (a.MaxX - a.MinX + 2f * Margin) * (a.MaxY - a.MinY + 2f * Margin);
+
+    static (int X, int Y, int Width, int Height)? Round((float MinX, float MinY, float MaxX, float MaxY) a, int width, int height)
+    {
+        var x0 = (int)MathF.Floor(Math.Clamp(a.MinX - Margin, 0f, width));
+        var y0 = (int)MathF.Floor(Math.Clamp(a.MinY - Margin, 0f, height));
+        var x1 = (int)MathF.Ceiling(Math.Clamp(a.MaxX + Margin, 0f, width));
+        var y1 = (int)MathF.Ceiling(Math.Clamp(a.MaxY + Margin, 0f, height));
+        return x1 > x0 && y1 > y0 ? (x0, y0, x1 - x0, y1 - y0) : null;
     }
 
     // How many of the last frame's commands went, or of this frame's came, before the two agree again; none when not near.
@@ -155,7 +233,7 @@ internal sealed class PictureChanges
             Array.Clear(array, length, array.Length - length);
     }
 
-    // Pixels covered so far, from the quads' corners taken through their layer's projection.
+    // Pixels one command covers, from its quads' corners taken through their layer's projection.
     struct Bounds(int width, int height)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -192,13 +270,11 @@ internal sealed class PictureChanges
             return true;
         }
 
-        public readonly (int X, int Y, int Width, int Height)? Rounded()
-        {
-            var x0 = Math.Max(0, (int)MathF.Floor(minX - Margin));
-            var y0 = Math.Max(0, (int)MathF.Floor(minY - Margin));
-            var x1 = Math.Min(width, (int)MathF.Ceiling(maxX + Margin));
-            var y1 = Math.Min(height, (int)MathF.Ceiling(maxY + Margin));
-            return x1 > x0 && y1 > y0 ? (x0, y0, x1 - x0, y1 - y0) : null;
-        }
+        public readonly bool IsEmpty => minX > maxX;
+
+        // A corner far outside the picture (a huge quad) is still bounded; one not a number is not.
+        public readonly bool IsFinite => float.IsFinite(minX) && float.IsFinite(minY) && float.IsFinite(maxX) && float.IsFinite(maxY);
+
+        public readonly (float MinX, float MinY, float MaxX, float MaxY) Area => (minX, minY, maxX, maxY);
     }
 }

@@ -24,9 +24,13 @@ public sealed class RaylibRenderer : IDisposable
     readonly PictureChanges changes = new();
     readonly Matrix4x4[] layers = new Matrix4x4[3];
     PixelViewport target;
-    // The kept picture, and the part of it a retained frame draws again (null: no limit).
+    // The kept picture, and the part of it a retained frame draws again (null: no limit). Where the GL allows it
+    // is kept upside down in the window's byte order, so that copying it to the window is a plain memory copy for
+    // a software GL (see GlBlit.LoadWindowOrder); else upright in a render texture of raylib's.
     RenderTexture2D picture;
+    bool upsideDown;
     (int X, int Y, int Width, int Height)? redraw;
+    static readonly Matrix4x4 TurnOver = Matrix4x4.CreateScale(1f, -1f, 1f);
 
     public RaylibRenderer(FontAtlas? font = null)
     {
@@ -42,9 +46,9 @@ public sealed class RaylibRenderer : IDisposable
     public int QuadsDrawn => batch.QuadsDrawn;
 
     /// <summary>
-    /// Keeps the picture in a texture and draws again only the rectangle the frame changes, then shows the
-    /// texture: a frame where a few sprites move costs their part of the picture, not the whole. What is shown
-    /// is the same as drawing the frame whole. Frames with the blur on are drawn whole.
+    /// Keeps the picture in a texture and draws again only the rectangles the frame changes, then copies the
+    /// texture to the window: a frame where a few sprites move costs their part of the picture, not the whole.
+    /// What is shown is the same as drawing the frame whole. Frames with the blur on are drawn whole.
     /// </summary>
     public bool Retained { get; set; }
 
@@ -103,38 +107,71 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (picture.Id == 0 || picture.Texture.Width != viewport.Width || picture.Texture.Height != viewport.Height)
         {
-            if (picture.Id != 0)
-                Raylib.UnloadRenderTexture(picture);
-            picture = Raylib.LoadRenderTexture(viewport.Width, viewport.Height);
+            UnloadPicture();
+            if (GlBlit.LoadWindowOrder(viewport.Width, viewport.Height) is { } shown)
+            {
+                var texture = new Texture2D { Id = shown.Texture, Width = viewport.Width, Height = viewport.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                (picture, upsideDown) = (new RenderTexture2D { Id = shown.Framebuffer, Texture = texture }, true);
+            }
+            else
+                (picture, upsideDown) = (Raylib.LoadRenderTexture(viewport.Width, viewport.Height), false);
             changes.Invalidate();
         }
         var inPicture = new PixelViewport(0, 0, viewport.Width, viewport.Height, viewport.ViewWidth, viewport.ViewHeight);
         (layers[0], layers[1], layers[2]) = (view.Main.ViewProjection, view.CameraFor(DrawLayer.Sharp).ViewProjection, ViewPixels(inPicture));
         var background = view.Main.Background;
-        if (changes.Compare(list, sorted, layers, background, view.InlineSprites, viewport.Width, viewport.Height, Font, glyphs) is { } changed)
+        var changed = changes.Compare(list, sorted, layers, background, view.InlineSprites, viewport.Width, viewport.Height, Font, glyphs);
+        if (!changed.IsEmpty)
         {
             Raylib.BeginTextureMode(picture);
-            redraw = changed;
-            Unclip();
-            Raylib.ClearBackground(ToColor(background));
-            DrawEntries(list, sorted[segments.World], inPicture, layers[0], view);
-            DrawEntries(list, sorted[segments.Sharp], inPicture, layers[1], view);
-            DrawEntries(list, sorted[segments.Ui], inPicture, layers[2], view);
+            var turn = upsideDown ? TurnOver : Matrix4x4.Identity;
+            // Each rectangle is cleared and drawn again whole, so where two overlap both give the same pixels.
+            foreach (var rect in changed)
+            {
+                redraw = rect;
+                Unclip();
+                Raylib.ClearBackground(ToColor(background));
+                DrawEntries(list, sorted[segments.World], inPicture, layers[0] * turn, view);
+                DrawEntries(list, sorted[segments.Sharp], inPicture, layers[1] * turn, view);
+                DrawEntries(list, sorted[segments.Ui], inPicture, layers[2] * turn, view);
+            }
             redraw = null;
             Unclip();
             Raylib.EndTextureMode();
         }
-        // The copy covers the view; only bars around it need the letterbox colour.
-        if (viewport.X > 0 || viewport.Y > 0 || viewport.Width < Raylib.GetRenderWidth() || viewport.Height < Raylib.GetRenderHeight())
-            Raylib.ClearBackground(ToColor(view.Letterbox));
-        // Copied pixel for pixel, with no blending and no shader: both framebuffers are upright in GL's own terms.
+        ClearBars(view, viewport);
+        // Copied pixel for pixel, with no blending and no shader; an upside-down picture is turned back over.
         Rlgl.DrawRenderBatchActive();
+        var (left, bottom, right, top) = (viewport.X, viewport.Y, viewport.X + viewport.Width, viewport.Y + viewport.Height);
         Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        GlBlit.Framebuffer(0, 0, viewport.Width, viewport.Height, viewport.X, viewport.Y, viewport.X + viewport.Width, viewport.Y + viewport.Height, ColorBufferBit);
+        if (upsideDown)
+            GlBlit.Framebuffer(0, 0, viewport.Width, viewport.Height, left, top, right, bottom, ColorBufferBit);
+        else
+            GlBlit.Framebuffer(0, 0, viewport.Width, viewport.Height, left, bottom, right, top, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // The copy covers the view; only the bars beside it, or above and below it, need the letterbox colour.
+    static void ClearBars(RenderView view, PixelViewport viewport)
+    {
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var (right, top) = (viewport.X + viewport.Width, viewport.Y + viewport.Height);
+        if (viewport.X <= 0 && viewport.Y <= 0 && right >= width && top >= height)
+            return;
+        var color = ToColor(view.Letterbox);
+        Rlgl.EnableScissorTest();
+        foreach (var (x, y, w, h) in (ReadOnlySpan<(int, int, int, int)>)[
+            (0, 0, viewport.X, height), (right, 0, width - right, height), (0, 0, width, viewport.Y), (0, top, width, height - top)])
+        {
+            if (w <= 0 || h <= 0)
+                continue;
+            Rlgl.Scissor(x, y, w, h);
+            Raylib.ClearBackground(color);
+        }
+        Rlgl.DisableScissorTest();
     }
 
     static Range Segment(ReadOnlySpan<DrawEntry> sorted, DrawLayer layer)
@@ -206,8 +243,7 @@ public sealed class RaylibRenderer : IDisposable
             (x, y) = (Math.Max(x, limit.X), Math.Max(y, limit.Y));
             (w, h) = (Math.Max(0, right - x), Math.Max(0, top - y));
         }
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        Scissor(x, y, w, h);
     }
 
     // Back to no clip, or to the part of the kept picture being drawn again.
@@ -215,12 +251,19 @@ public sealed class RaylibRenderer : IDisposable
     {
         batch.Flush();
         if (redraw is { } limit)
-        {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(limit.X, limit.Y, limit.Width, limit.Height);
-        }
+            Scissor(limit.X, limit.Y, limit.Width, limit.Height);
         else
             Rlgl.DisableScissorTest();
+    }
+
+    // A rectangle of the picture as drawn upright; turned over with the picture while drawing into it upside down.
+    void Scissor(int x, int y, int width, int height)
+    {
+        // The picture's own height: the frame's viewport may not be set yet when a new picture is first cleared.
+        if (redraw is not null && upsideDown)
+            y = picture.Texture.Height - y - height;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
     }
 
     void Emit(in SpriteQuad quad)
@@ -321,10 +364,16 @@ public sealed class RaylibRenderer : IDisposable
         (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.W, 0f, 1f) * 255f + 0.5f));
 
-    public void Dispose()
+    void UnloadPicture()
     {
         if (picture.Id != 0)
             Raylib.UnloadRenderTexture(picture);
+        picture = default;
+    }
+
+    public void Dispose()
+    {
+        UnloadPicture();
         pool.Dispose();
         textures.Dispose();
         blurShader.Dispose();

@@ -7,6 +7,9 @@ sealed unsafe class TextureCache : IDisposable
 {
     readonly Dictionary<SpriteTexture, Texture2D> uploaded = new(ReferenceEqualityComparer.Instance);
 
+    // Before the first texture is decoded, here or ahead on the thread pool.
+    static TextureCache() => NativeHeap.Configure();
+
     public int Count => uploaded.Count;
 
     public Texture2D Get(SpriteTexture texture)
