@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Ecs;
 
@@ -42,6 +43,25 @@ public sealed partial class EntityManager
         entity.Index > 0 && entity.Index < nextIndex && versions[entity.Index] == entity.Version && archetypeOf[entity.Index] != null;
 
     internal void SetRow(Entity entity, int row) => rowOf[entity.Index] = row;
+
+    /// <summary>The entity's archetype and row, read once from its records; null when it does not exist.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal Archetype? Find(Entity entity, out int row)
+    {
+        int index = entity.Index;
+        // The records share one length and nextIndex stays within it, so an index below nextIndex reads in bounds.
+        if ((uint)(index - 1) < (uint)(nextIndex - 1))
+        {
+            var archetype = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(archetypeOf), index);
+            if (archetype != null && Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(versions), index) == entity.Version)
+            {
+                row = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(rowOf), index);
+                return archetype;
+            }
+        }
+        row = 0;
+        return null;
+    }
 
     internal (Archetype archetype, int row) Locate(Entity entity)
     {

@@ -10,6 +10,7 @@ namespace Ecs;
 public static class ForEachRuns
 {
     /// <summary>Every match on this thread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0>(this EntityQuery<T0> query, TBody body) where TBody : struct, IForEach<T0>
     {
         var manager = query.EntityManager;
@@ -56,11 +57,13 @@ public static class ForEachRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0>(Body, archetype, start, end, firstIndex);
     }
 
     /// <summary>Every match on this thread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1>(this EntityQuery<T0, T1> query, TBody body) where TBody : struct, IForEach<T0, T1>
     {
         var manager = query.EntityManager;
@@ -108,11 +111,13 @@ public static class ForEachRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1>(Body, archetype, start, end, firstIndex);
     }
 
     /// <summary>Every match on this thread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2>(this EntityQuery<T0, T1, T2> query, TBody body) where TBody : struct, IForEach<T0, T1, T2>
     {
         var manager = query.EntityManager;
@@ -161,11 +166,13 @@ public static class ForEachRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2>(Body, archetype, start, end, firstIndex);
     }
 
     /// <summary>Every match on this thread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2, T3>(this EntityQuery<T0, T1, T2, T3> query, TBody body) where TBody : struct, IForEach<T0, T1, T2, T3>
     {
         var manager = query.EntityManager;
@@ -215,11 +222,13 @@ public static class ForEachRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2, T3>(Body, archetype, start, end, firstIndex);
     }
 
     /// <summary>Every match on this thread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2, T3, T4>(this EntityQuery<T0, T1, T2, T3, T4> query, TBody body) where TBody : struct, IForEach<T0, T1, T2, T3, T4>
     {
         var manager = query.EntityManager;
@@ -270,11 +279,13 @@ public static class ForEachRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2, T3, T4>(Body, archetype, start, end, firstIndex);
     }
 
     /// <summary>Every match on this thread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2, T3, T4, T5>(this EntityQuery<T0, T1, T2, T3, T4, T5> query, TBody body) where TBody : struct, IForEach<T0, T1, T2, T3, T4, T5>
     {
         var manager = query.EntityManager;
@@ -326,6 +337,7 @@ public static class ForEachRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2, T3, T4, T5>(Body, archetype, start, end, firstIndex);
     }

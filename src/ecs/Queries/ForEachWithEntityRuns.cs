@@ -11,6 +11,7 @@ namespace Ecs;
 public static class ForEachWithEntityRuns
 {
     /// <summary>Every match on this thread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody>(this EntityQuery query, TBody body) where TBody : struct, IForEachEntity
     {
         var manager = query.EntityManager;
@@ -57,11 +58,13 @@ public static class ForEachWithEntityRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody>(Body, archetype, start, end, firstIndex);
     }
 
     /// <summary>Every match on this thread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0>(this EntityQuery<T0> query, TBody body) where TBody : struct, IForEachWithEntity<T0>
     {
         var manager = query.EntityManager;
@@ -109,11 +112,13 @@ public static class ForEachWithEntityRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0>(Body, archetype, start, end, firstIndex);
     }
 
     /// <summary>Every match on this thread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1>(this EntityQuery<T0, T1> query, TBody body) where TBody : struct, IForEachWithEntity<T0, T1>
     {
         var manager = query.EntityManager;
@@ -162,11 +167,13 @@ public static class ForEachWithEntityRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1>(Body, archetype, start, end, firstIndex);
     }
 
     /// <summary>Every match on this thread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2>(this EntityQuery<T0, T1, T2> query, TBody body) where TBody : struct, IForEachWithEntity<T0, T1, T2>
     {
         var manager = query.EntityManager;
@@ -216,11 +223,13 @@ public static class ForEachWithEntityRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2>(Body, archetype, start, end, firstIndex);
     }
 
     /// <summary>Every match on this thread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2, T3>(this EntityQuery<T0, T1, T2, T3> query, TBody body) where TBody : struct, IForEachWithEntity<T0, T1, T2, T3>
     {
         var manager = query.EntityManager;
@@ -271,11 +280,13 @@ public static class ForEachWithEntityRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2, T3>(Body, archetype, start, end, firstIndex);
     }
 
     /// <summary>Every match on this thread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2, T3, T4>(this EntityQuery<T0, T1, T2, T3, T4> query, TBody body) where TBody : struct, IForEachWithEntity<T0, T1, T2, T3, T4>
     {
         var manager = query.EntityManager;
@@ -327,11 +338,13 @@ public static class ForEachWithEntityRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2, T3, T4>(Body, archetype, start, end, firstIndex);
     }
 
     /// <summary>Every match on this thread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2, T3, T4, T5>(this EntityQuery<T0, T1, T2, T3, T4, T5> query, TBody body) where TBody : struct, IForEachWithEntity<T0, T1, T2, T3, T4, T5>
     {
         var manager = query.EntityManager;
@@ -384,6 +397,7 @@ public static class ForEachWithEntityRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2, T3, T4, T5>(Body, archetype, start, end, firstIndex);
     }
