@@ -203,8 +203,6 @@ public static class LoopSources
             var constraint = n == 0 ? "where TBody : struct, IForEachEntity" : $"where TBody : struct, {body}<{T(n)}>";
             var query = n == 0 ? "EntityQuery" : $"EntityQuery<{T(n)}>";
             s.Append($"    /// <summary>Every match on this thread.</summary>\n");
-            // The loops are compiled on their own: inlined into a caller, they share its register and inlining budget.
-            s.Append("    [MethodImpl(MethodImplOptions.NoInlining)]\n");
             s.Append($"    public static void ForEach<{generic}>(this {query} query, TBody body) {constraint}\n    {{\n");
             s.Append("        var manager = query.EntityManager;\n        manager.iterating++;\n        try\n        {\n            int first = 0;\n");
             s.Append("            foreach (var archetype in query.Archetypes)\n            {\n                archetype.Compact();\n");
@@ -227,6 +225,8 @@ public static class LoopSources
                 s.Append($"        for (nint r = start; r < end; r++) body.Execute({Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)")});\n");
             s.Append("    }\n\n");
             s.Append($"    sealed class Work<{generic}> : ChunkWork {constraint}\n    {{\n        public TBody Body;\n\n");
+            // Compiled on its own: inlined into a caller's loop (guarded devirtualisation), the rows share the
+            // caller's register and inlining budget.
             s.Append("        [MethodImpl(MethodImplOptions.NoInlining)]\n");
             s.Append($"        protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>\n");
             s.Append($"            Rows<{generic}>(Body, archetype, start, end, firstIndex);\n    }}\n");

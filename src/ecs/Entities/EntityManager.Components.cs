@@ -79,7 +79,7 @@ public sealed partial class EntityManager
     /// </summary>
     internal ref T TryGetRef<T>(Entity entity)
     {
-        if (TypeIndex<T>.Info.Kind != ComponentKind.Data || Find(entity, out int row) is not { } archetype) return ref Unsafe.NullRef<T>();
+        if (Param<T>.Kind != ComponentKind.Data || Find(entity, out int row) is not { } archetype) return ref Unsafe.NullRef<T>();
         int column = archetype.ColumnIndex(TypeIndex<T>.Value);
         if (column < 0) return ref Unsafe.NullRef<T>();
         return ref archetype.DataRef<T>(column, row);
@@ -125,7 +125,7 @@ public sealed partial class EntityManager
     public bool TryGetBuffer<T>(Entity entity, out DynamicBuffer<T> buffer) where T : unmanaged, IBufferElementData
     {
         buffer = default;
-        if (TypeIndex<T>.Info.Kind != ComponentKind.Buffer || Find(entity, out int row) is not { } archetype) return false;
+        if (Param<T>.Kind != ComponentKind.Buffer || Find(entity, out int row) is not { } archetype) return false;
         int column = archetype.ColumnIndex(TypeIndex<T>.Value);
         if (column < 0) return false;
         buffer = new DynamicBuffer<T>(archetype.Block(column, row));

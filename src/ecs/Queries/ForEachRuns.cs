@@ -10,7 +10,6 @@ namespace Ecs;
 public static class ForEachRuns
 {
     /// <summary>Every match on this thread.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0>(this EntityQuery<T0> query, TBody body) where TBody : struct, IForEach<T0>
     {
         var manager = query.EntityManager;
@@ -63,7 +62,6 @@ public static class ForEachRuns
     }
 
     /// <summary>Every match on this thread.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1>(this EntityQuery<T0, T1> query, TBody body) where TBody : struct, IForEach<T0, T1>
     {
         var manager = query.EntityManager;
@@ -117,7 +115,6 @@ public static class ForEachRuns
     }
 
     /// <summary>Every match on this thread.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2>(this EntityQuery<T0, T1, T2> query, TBody body) where TBody : struct, IForEach<T0, T1, T2>
     {
         var manager = query.EntityManager;
@@ -172,7 +169,6 @@ public static class ForEachRuns
     }
 
     /// <summary>Every match on this thread.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2, T3>(this EntityQuery<T0, T1, T2, T3> query, TBody body) where TBody : struct, IForEach<T0, T1, T2, T3>
     {
         var manager = query.EntityManager;
@@ -228,7 +224,6 @@ public static class ForEachRuns
     }
 
     /// <summary>Every match on this thread.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2, T3, T4>(this EntityQuery<T0, T1, T2, T3, T4> query, TBody body) where TBody : struct, IForEach<T0, T1, T2, T3, T4>
     {
         var manager = query.EntityManager;
@@ -285,7 +280,6 @@ public static class ForEachRuns
     }
 
     /// <summary>Every match on this thread.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2, T3, T4, T5>(this EntityQuery<T0, T1, T2, T3, T4, T5> query, TBody body) where TBody : struct, IForEach<T0, T1, T2, T3, T4, T5>
     {
         var manager = query.EntityManager;

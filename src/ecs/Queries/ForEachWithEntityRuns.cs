@@ -11,7 +11,6 @@ namespace Ecs;
 public static class ForEachWithEntityRuns
 {
     /// <summary>Every match on this thread.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody>(this EntityQuery query, TBody body) where TBody : struct, IForEachEntity
     {
         var manager = query.EntityManager;
@@ -64,7 +63,6 @@ public static class ForEachWithEntityRuns
     }
 
     /// <summary>Every match on this thread.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0>(this EntityQuery<T0> query, TBody body) where TBody : struct, IForEachWithEntity<T0>
     {
         var manager = query.EntityManager;
@@ -118,7 +116,6 @@ public static class ForEachWithEntityRuns
     }
 
     /// <summary>Every match on this thread.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1>(this EntityQuery<T0, T1> query, TBody body) where TBody : struct, IForEachWithEntity<T0, T1>
     {
         var manager = query.EntityManager;
@@ -173,7 +170,6 @@ public static class ForEachWithEntityRuns
     }
 
     /// <summary>Every match on this thread.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2>(this EntityQuery<T0, T1, T2> query, TBody body) where TBody : struct, IForEachWithEntity<T0, T1, T2>
     {
         var manager = query.EntityManager;
@@ -229,7 +225,6 @@ public static class ForEachWithEntityRuns
     }
 
     /// <summary>Every match on this thread.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2, T3>(this EntityQuery<T0, T1, T2, T3> query, TBody body) where TBody : struct, IForEachWithEntity<T0, T1, T2, T3>
     {
         var manager = query.EntityManager;
@@ -286,7 +281,6 @@ public static class ForEachWithEntityRuns
     }
 
     /// <summary>Every match on this thread.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2, T3, T4>(this EntityQuery<T0, T1, T2, T3, T4> query, TBody body) where TBody : struct, IForEachWithEntity<T0, T1, T2, T3, T4>
     {
         var manager = query.EntityManager;
@@ -344,7 +338,6 @@ public static class ForEachWithEntityRuns
     }
 
     /// <summary>Every match on this thread.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void ForEach<TBody, T0, T1, T2, T3, T4, T5>(this EntityQuery<T0, T1, T2, T3, T4, T5> query, TBody body) where TBody : struct, IForEachWithEntity<T0, T1, T2, T3, T4, T5>
     {
         var manager = query.EntityManager;
