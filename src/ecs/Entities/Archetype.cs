@@ -52,6 +52,7 @@ public sealed class Archetype
         columnByType = new int[entryOf.Length];
         Array.Fill(columnByType, -1);
         for (int i = 0; i < types.Length; i++) columnByType[types[i] - firstType] = columnOf[i];
+        manager.NoteHeld(types);
         columns = new Array[columnInfos.Length];
         entities = [];
         for (int c = 0; c < columns.Length; c++) columns[c] = NewColumn(columnInfos[c], 0);

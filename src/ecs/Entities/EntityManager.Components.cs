@@ -8,7 +8,7 @@ public sealed partial class EntityManager
 
     public bool HasComponent(Entity entity, ComponentType type) => HasComponent(entity, type.TypeIndex);
 
-    internal bool HasComponent(Entity entity, int typeIndex) => Find(entity, out _)?.Has(typeIndex) == true;
+    internal bool HasComponent(Entity entity, int typeIndex) => Holds(typeIndex) && Find(entity, out _)?.Has(typeIndex) == true;
 
     /// <summary>Adds the component with its zero value; an entity that has it already keeps its value.</summary>
     public bool AddComponent<T>(Entity entity) => AddComponent(entity, TypeIndex<T>.Value);
@@ -79,7 +79,7 @@ public sealed partial class EntityManager
     /// </summary>
     internal ref T TryGetRef<T>(Entity entity)
     {
-        if (Param<T>.Kind != ComponentKind.Data || Find(entity, out int row) is not { } archetype) return ref Unsafe.NullRef<T>();
+        if (Param<T>.Kind != ComponentKind.Data || !Holds(Param<T>.TypeIndex) || Find(entity, out int row) is not { } archetype) return ref Unsafe.NullRef<T>();
         int column = archetype.ColumnIndex(TypeIndex<T>.Value);
         if (column < 0) return ref Unsafe.NullRef<T>();
         return ref archetype.DataRef<T>(column, row);
@@ -125,7 +125,7 @@ public sealed partial class EntityManager
     public bool TryGetBuffer<T>(Entity entity, out DynamicBuffer<T> buffer) where T : unmanaged, IBufferElementData
     {
         buffer = default;
-        if (Param<T>.Kind != ComponentKind.Buffer || Find(entity, out int row) is not { } archetype) return false;
+        if (Param<T>.Kind != ComponentKind.Buffer || !Holds(Param<T>.TypeIndex) || Find(entity, out int row) is not { } archetype) return false;
         int column = archetype.ColumnIndex(TypeIndex<T>.Value);
         if (column < 0) return false;
         buffer = new DynamicBuffer<T>(archetype.Block(column, row));
