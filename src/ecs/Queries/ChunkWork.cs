@@ -17,9 +17,6 @@ internal abstract class ChunkWork : IThreadPoolWorkItem
     int batchCount, nextBatch;
     // Helpers working on this run's batches, and whether the run still takes helpers (1: closed).
     int active, closed = 1;
-    // Helpers still to be queued: the caller queues one and each helper that starts queues the next, so the
-    // caller pays for one wake-up instead of one per helper.
-    int unqueued;
     // Set by the last helper to leave a closed run; a stale set only makes the caller look at the count again.
     readonly ManualResetEventSlim idle = new(false);
     Exception? error;
@@ -84,9 +81,8 @@ internal abstract class ChunkWork : IThreadPoolWorkItem
         // Helpers run in the caller's flow (its log capture, for one), without the pool's own flowing cost.
         context = ExecutionContext.Capture();
         idle.Reset();
-        Volatile.Write(ref unqueued, helpers - 1);
         Volatile.Write(ref closed, 0);
-        if (helpers > 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        for (int i = 0; i < helpers; i++) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         Drain();
         // Only helpers already at work are waited for: on a busy machine a queued helper may start long after
         // the caller has run every batch itself, and it then finds the run closed and leaves.
@@ -104,8 +100,6 @@ internal abstract class ChunkWork : IThreadPoolWorkItem
         try
         {
             if (Volatile.Read(ref closed) == 1) return;
-            if (Volatile.Read(ref nextBatch) < batchCount && Interlocked.Decrement(ref unqueued) >= 0)
-                ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
             if (context is { } flow) ExecutionContext.Run(flow, DrainInContext, this);
             else Drain();
         }
