@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Running;
 using Bench;
 
-if (args is ["--profile-garden", var n, var f]) return ProfileGarden.Run(int.Parse(n), int.Parse(f));
 if (args is ["--frame-allocations", .. var rest]) return FrameAllocations.Run(rest);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
