@@ -225,6 +225,9 @@ public static class LoopSources
                 s.Append($"        for (nint r = start; r < end; r++) body.Execute({Join(n, i => $"ref Column<T{i}>.At(ref c{i}, r)")});\n");
             s.Append("    }\n\n");
             s.Append($"    sealed class Work<{generic}> : ChunkWork {constraint}\n    {{\n        public TBody Body;\n\n");
+            // Compiled on its own: inlined into a caller's loop (guarded devirtualisation), the rows share the
+            // caller's register and inlining budget.
+            s.Append("        [MethodImpl(MethodImplOptions.NoInlining)]\n");
             s.Append($"        protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>\n");
             s.Append($"            Rows<{generic}>(Body, archetype, start, end, firstIndex);\n    }}\n");
             if (n < BodyArity) s.Append('\n');

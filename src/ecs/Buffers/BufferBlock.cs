@@ -17,7 +17,8 @@ public sealed class BufferBlock
 
     internal void EnsureCapacity(int elements)
     {
-        if (elements <= Capacity) return;
+        // Compared in bytes: no division on the path of every append.
+        if ((long)elements * elementSize <= data.Length) return;
         int bytes = Math.Max(elements * elementSize, Math.Max(data.Length * 2, elementSize * 4));
         Array.Resize(ref data, bytes);
     }

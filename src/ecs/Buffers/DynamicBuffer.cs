@@ -36,7 +36,7 @@ public readonly struct DynamicBuffer<T> : IEnumerable<T> where T : unmanaged
 
     ref T Head => ref Unsafe.As<byte, T>(ref MemoryMarshal.GetArrayDataReference(block.data));
 
-    public Span<T> AsSpan() => MemoryMarshal.Cast<byte, T>(block.Bytes);
+    public Span<T> AsSpan() => MemoryMarshal.CreateSpan(ref Head, block.length);
 
     public int Add(T item)
     {

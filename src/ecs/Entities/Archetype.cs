@@ -14,6 +14,8 @@ public sealed class Archetype
     internal readonly int[] columnOf;           // per entry of types: column number or -1 (tags)
     // Entry of types by type index, from the lowest type index on (-1: not here), so lookups do not search.
     readonly int[] entryOf;
+    // Column by type index, on the same scale (-1: not here, or a tag): one read for a lookup by entity.
+    readonly int[] columnByType;
     readonly int firstType;
     internal readonly ComponentTypeInfo[] columnInfos;
     internal readonly Array[] columns;           // byte[] (data), BufferBlock[] (buffers), object[] (companions)
@@ -47,6 +49,10 @@ public sealed class Archetype
         entryOf = new int[types.Length == 0 ? 0 : types[^1] - firstType + 1];
         Array.Fill(entryOf, -1);
         for (int i = 0; i < types.Length; i++) entryOf[types[i] - firstType] = i;
+        columnByType = new int[entryOf.Length];
+        Array.Fill(columnByType, -1);
+        for (int i = 0; i < types.Length; i++) columnByType[types[i] - firstType] = columnOf[i];
+        manager.NoteHeld(types);
         columns = new Array[columnInfos.Length];
         entities = [];
         for (int c = 0; c < columns.Length; c++) columns[c] = NewColumn(columnInfos[c], 0);
@@ -66,8 +72,8 @@ public sealed class Archetype
 
     internal int ColumnIndex(int typeIndex)
     {
-        int i = Entry(typeIndex);
-        return i < 0 ? -1 : columnOf[i];
+        uint at = (uint)(typeIndex - firstType);
+        return at < (uint)columnByType.Length ? columnByType[at] : -1;
     }
 
     int Entry(int typeIndex)
@@ -203,8 +209,9 @@ public sealed class Archetype
         return ((byte[])columns[column]).AsSpan(row * info.Size, info.Size);
     }
 
+    // Data columns are byte arrays, so their first element sits at a fixed offset.
     internal ref T DataRef<T>(int column, int row) =>
-        ref Unsafe.Add(ref Unsafe.As<byte, T>(ref MemoryMarshal.GetArrayDataReference(columns[column])), row);
+        ref Unsafe.Add(ref Unsafe.As<byte, T>(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<byte[]>(columns[column]))), row);
 
     internal BufferBlock Block(int column, int row) => ((BufferBlock[])columns[column])[row];
 

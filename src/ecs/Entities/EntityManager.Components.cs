@@ -8,8 +8,7 @@ public sealed partial class EntityManager
 
     public bool HasComponent(Entity entity, ComponentType type) => HasComponent(entity, type.TypeIndex);
 
-    internal bool HasComponent(Entity entity, int typeIndex) =>
-        Exists(entity) && archetypeOf[entity.Index]!.Has(typeIndex);
+    internal bool HasComponent(Entity entity, int typeIndex) => Holds(typeIndex) && Find(entity, out _)?.Has(typeIndex) == true;
 
     /// <summary>Adds the component with its zero value; an entity that has it already keeps its value.</summary>
     public bool AddComponent<T>(Entity entity) => AddComponent(entity, TypeIndex<T>.Value);
@@ -80,11 +79,10 @@ public sealed partial class EntityManager
     /// </summary>
     internal ref T TryGetRef<T>(Entity entity)
     {
-        if (!Exists(entity)) return ref Unsafe.NullRef<T>();
-        var archetype = archetypeOf[entity.Index]!;
+        if (Param<T>.Kind != ComponentKind.Data || !Holds(Param<T>.TypeIndex) || Find(entity, out int row) is not { } archetype) return ref Unsafe.NullRef<T>();
         int column = archetype.ColumnIndex(TypeIndex<T>.Value);
-        if (column < 0 || TypeIndex<T>.Info.Kind != ComponentKind.Data) return ref Unsafe.NullRef<T>();
-        return ref archetype.DataRef<T>(column, rowOf[entity.Index]);
+        if (column < 0) return ref Unsafe.NullRef<T>();
+        return ref archetype.DataRef<T>(column, row);
     }
 
     internal ref T GetRef<T>(Entity entity)
@@ -127,11 +125,10 @@ public sealed partial class EntityManager
     public bool TryGetBuffer<T>(Entity entity, out DynamicBuffer<T> buffer) where T : unmanaged, IBufferElementData
     {
         buffer = default;
-        if (!Exists(entity)) return false;
-        var archetype = archetypeOf[entity.Index]!;
+        if (Param<T>.Kind != ComponentKind.Buffer || !Holds(Param<T>.TypeIndex) || Find(entity, out int row) is not { } archetype) return false;
         int column = archetype.ColumnIndex(TypeIndex<T>.Value);
-        if (column < 0 || TypeIndex<T>.Info.Kind != ComponentKind.Buffer) return false;
-        buffer = new DynamicBuffer<T>(archetype.Block(column, rowOf[entity.Index]));
+        if (column < 0) return false;
+        buffer = new DynamicBuffer<T>(archetype.Block(column, row));
         return true;
     }
 }

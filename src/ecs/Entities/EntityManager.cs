@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Ecs;
 
@@ -17,6 +18,8 @@ public sealed partial class EntityManager
     int[] rowOf = new int[64];
     bool[] lingering = new bool[64];
     int nextIndex = 1;
+    // Per type index: whether some archetype has that type. A lookup of a type that none has reads nothing more.
+    bool[] held = new bool[64];
     readonly Stack<int> freeIndices = new();
     int liveCount;
     internal int iterating;
@@ -42,6 +45,43 @@ public sealed partial class EntityManager
         entity.Index > 0 && entity.Index < nextIndex && versions[entity.Index] == entity.Version && archetypeOf[entity.Index] != null;
 
     internal void SetRow(Entity entity, int row) => rowOf[entity.Index] = row;
+
+    /// <summary>Records the types of a new archetype; archetypes are made only by structural changes, never during a loop.</summary>
+    internal void NoteHeld(ReadOnlySpan<int> types)
+    {
+        foreach (var type in types)
+        {
+            if (type >= held.Length) Array.Resize(ref held, Math.Max(type + 1, held.Length * 2));
+            held[type] = true;
+        }
+    }
+
+    /// <summary>Whether any archetype, empty or not, has the type.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool Holds(int typeIndex)
+    {
+        var types = held;
+        return (uint)typeIndex < (uint)types.Length && types[typeIndex];
+    }
+
+    /// <summary>The entity's archetype and row, read once from its records; null when it does not exist.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal Archetype? Find(Entity entity, out int row)
+    {
+        int index = entity.Index;
+        // The records share one length and nextIndex stays within it, so an index below nextIndex reads in bounds.
+        if ((uint)(index - 1) < (uint)(nextIndex - 1))
+        {
+            var archetype = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(archetypeOf), index);
+            if (archetype != null && Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(versions), index) == entity.Version)
+            {
+                row = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(rowOf), index);
+                return archetype;
+            }
+        }
+        row = 0;
+        return null;
+    }
 
     internal (Archetype archetype, int row) Locate(Entity entity)
     {

@@ -56,6 +56,7 @@ public static class ForEachRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0>(Body, archetype, start, end, firstIndex);
     }
@@ -108,6 +109,7 @@ public static class ForEachRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1>(Body, archetype, start, end, firstIndex);
     }
@@ -161,6 +163,7 @@ public static class ForEachRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2>(Body, archetype, start, end, firstIndex);
     }
@@ -215,6 +218,7 @@ public static class ForEachRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2, T3>(Body, archetype, start, end, firstIndex);
     }
@@ -270,6 +274,7 @@ public static class ForEachRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2, T3, T4>(Body, archetype, start, end, firstIndex);
     }
@@ -326,6 +331,7 @@ public static class ForEachRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2, T3, T4, T5>(Body, archetype, start, end, firstIndex);
     }

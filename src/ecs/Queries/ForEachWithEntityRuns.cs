@@ -57,6 +57,7 @@ public static class ForEachWithEntityRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody>(Body, archetype, start, end, firstIndex);
     }
@@ -109,6 +110,7 @@ public static class ForEachWithEntityRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0>(Body, archetype, start, end, firstIndex);
     }
@@ -162,6 +164,7 @@ public static class ForEachWithEntityRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1>(Body, archetype, start, end, firstIndex);
     }
@@ -216,6 +219,7 @@ public static class ForEachWithEntityRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2>(Body, archetype, start, end, firstIndex);
     }
@@ -271,6 +275,7 @@ public static class ForEachWithEntityRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2, T3>(Body, archetype, start, end, firstIndex);
     }
@@ -327,6 +332,7 @@ public static class ForEachWithEntityRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2, T3, T4>(Body, archetype, start, end, firstIndex);
     }
@@ -384,6 +390,7 @@ public static class ForEachWithEntityRuns
     {
         public TBody Body;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Execute(Archetype archetype, int start, int end, int firstIndex) =>
             Rows<TBody, T0, T1, T2, T3, T4, T5>(Body, archetype, start, end, firstIndex);
     }

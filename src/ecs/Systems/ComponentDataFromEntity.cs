@@ -29,7 +29,7 @@ public readonly struct ComponentDataFromEntity<T> where T : unmanaged, IComponen
 
     public bool TryGetComponent(Entity entity, out T component)
     {
-        if (TypeIndex<T>.Info.Kind == ComponentKind.Tag)
+        if (Param<T>.IsTag)
         {
             component = default;
             return HasComponent(entity);

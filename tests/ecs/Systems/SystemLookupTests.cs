@@ -1,3 +1,5 @@
+using Ecs.Tests.Serialization;
+
 namespace Ecs.Tests.Systems;
 
 public sealed class SystemLookupTests
@@ -74,5 +76,42 @@ public sealed class SystemLookupTests
         Assert.True(items.HasComponent(owner));
         Assert.False(items.HasComponent(other));
         Assert.False(items.TryGetBuffer(other, out _));
+    }
+
+    static Entity Make(EntityManager manager)
+    {
+        var entity = manager.CreateEntity(typeof(Marked));
+        manager.AddComponentData(entity, new Counter(7));
+        manager.AddBuffer<Item>(entity).Add(new Item(8));
+        return entity;
+    }
+
+    static Entity Loaded(EntityManager manager)
+    {
+        using var source = new World("saved");
+        Make(source.EntityManager);
+        return Assert.Single(WorldFiles.Load(manager, WorldFiles.Save(source.EntityManager)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Lookups_made_while_no_entity_has_the_type_find_it_once_one_has(bool load)
+    {
+        using var world = new World("late types");
+        var system = world.GetOrCreateSystem<NoQuerySystem>();
+        var counters = system.GetComponentDataFromEntity<Counter>(isReadOnly: true);
+        var tags = system.GetComponentDataFromEntity<Marked>(isReadOnly: true);
+        var items = system.GetBufferFromEntity<Item>(isReadOnly: true);
+        var early = world.EntityManager.CreateEntity();
+        Assert.False(counters.TryGetComponent(early, out _));
+        Assert.False(tags.HasComponent(early) || items.HasComponent(early) || items.TryGetBuffer(early, out _));
+
+        var entity = load ? Loaded(world.EntityManager) : Make(world.EntityManager);
+
+        Assert.True(counters.TryGetComponent(entity, out var counter) && counter.Value == 7);
+        Assert.True(tags.HasComponent(entity) && tags.TryGetComponent(entity, out _));
+        Assert.True(items.TryGetBuffer(entity, out var buffer) && buffer[0].Value == 8);
+        Assert.False(counters.HasComponent(early));
     }
 }
