@@ -33,6 +33,15 @@ public sealed class RetainedPictureTests(WindowFixture fixture)
     // rewritten), each drawn again in a rectangle of its own; wider or taller windows add bars beside or above it.
     // Rewritten: only the label changes, to a text as long but narrower: the kept frame must hold its old
     // characters, not its buffer, to see the change and draw again where the wider text was.
+    // Equal to within the rounding of a colour channel.
+    static void AssertSamePicture(FrameCapture expected, FrameCapture actual)
+    {
+        var differing = 0;
+        for (var i = 0; i < expected.Rgba.Length; i++)
+            if (Math.Abs(expected.Rgba[i] - actual.Rgba[i]) > 2) differing++;
+        Assert.True(differing == 0, $"{differing} channel values differ");
+    }
+
     [Theory]
     [InlineData(540, 960, false)]
     [InlineData(800, 960, false)]
@@ -59,10 +68,7 @@ public sealed class RetainedPictureTests(WindowFixture fixture)
             var calls = fixture.Run(w => w.Renderer.DrawCalls);
 
             Assert.Equal((whole.Width, whole.Height), (kept.Width, kept.Height));
-            var differing = 0;
-            for (var i = 0; i < whole.Rgba.Length; i++)
-                if (Math.Abs(whole.Rgba[i] - kept.Rgba[i]) > 2) differing++;
-            Assert.True(differing == 0, $"{differing} channel values differ");
+            AssertSamePicture(whole, kept);
             // The last of the captured frames drew what the one before it did: nothing was drawn again.
             Assert.Equal(0, calls);
         }
@@ -90,10 +96,7 @@ public sealed class RetainedPictureTests(WindowFixture fixture)
             Xdotool.Run("windowsize", "--sync", fixture.WindowId, "540", "960");
             var after = fixture.Capture(After);
 
-            var differing = 0;
-            for (var i = 0; i < whole.Rgba.Length; i++)
-                if (Math.Abs(whole.Rgba[i] - after.Rgba[i]) > 2) differing++;
-            Assert.True(differing == 0, $"{differing} channel values differ");
+            AssertSamePicture(whole, after);
         }
         finally
         {
@@ -117,10 +120,7 @@ public sealed class RetainedPictureTests(WindowFixture fixture)
             fixture.Run(w => w.WarmUp([scene.Coin, scene.Red]));
             var after = fixture.Capture(After);
 
-            var differing = 0;
-            for (var i = 0; i < whole.Rgba.Length; i++)
-                if (Math.Abs(whole.Rgba[i] - after.Rgba[i]) > 2) differing++;
-            Assert.True(differing == 0, $"{differing} channel values differ");
+            AssertSamePicture(whole, after);
         }
         finally
         {

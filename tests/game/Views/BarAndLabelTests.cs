@@ -140,11 +140,7 @@ public sealed class BarAndLabelTests
     public void A_coin_label_is_rewritten_only_in_a_frame_whose_pot_carries_its_coin_change()
     {
         using var w = World(typeof(UpdateCoinLabelSystem));
-        var label = w.Labelled(w.Em.CreateEntity());
-        var view = w.Em.CreateEntity();
-        w.Em.AddComponentData(view, new CoinLabelEntity { value = label });
-        var pot = w.Pot(0);
-        w.Em.AddComponentData(pot, new CoinViewEntity { value = view });
+        var (pot, label) = PotWithCoinLabel(w);
         w.Em.AddComponentData(pot, new Coin { value = new X3(1500) });
         w.Em.AddComponent<UpdateCoin>(pot);
         w.Step();
@@ -160,11 +156,7 @@ public sealed class BarAndLabelTests
     public void A_coin_label_whose_coins_change_every_frame_allocates_nothing_once_warmed()
     {
         using var w = World(typeof(UpdateCoinLabelSystem));
-        var label = w.Labelled(w.Em.CreateEntity());
-        var view = w.Em.CreateEntity();
-        w.Em.AddComponentData(view, new CoinLabelEntity { value = label });
-        var pot = w.Pot(0);
-        w.Em.AddComponentData(pot, new CoinViewEntity { value = view });
+        var (pot, label) = PotWithCoinLabel(w);
         w.Em.AddComponentData(pot, new Coin());
         w.Em.AddComponent<UpdateCoin>(pot);
         // Through every length of short text: "7", "99", "999", "1.00K", "12.3K", "123K".
@@ -183,6 +175,17 @@ public sealed class BarAndLabelTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(new X3(coins).ToString(), w.Text(label).Text);
+    }
+
+    /// <summary>A pot whose coin view holds a label.</summary>
+    static (Entity Pot, Entity Label) PotWithCoinLabel(ViewWorld w)
+    {
+        var label = w.Labelled(w.Em.CreateEntity());
+        var view = w.Em.CreateEntity();
+        w.Em.AddComponentData(view, new CoinLabelEntity { value = label });
+        var pot = w.Pot(0);
+        w.Em.AddComponentData(pot, new CoinViewEntity { value = view });
+        return (pot, label);
     }
 
     /// <summary>A plant view whose sprite child has a renderer, in a world whose scene holds a sheet.</summary>
