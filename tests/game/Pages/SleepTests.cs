@@ -69,6 +69,7 @@ public sealed class SleepTests
         var frames = new List<List<string>>();
         var asleep = new List<(string, int)>();
         var sleepers = em.CreateEntityQuery(Query.All<Asleep>().WithOptions(EntityQueryOptions.IncludeDisabled));
+        var placedSleepers = em.CreateEntityQuery(Query.All<Asleep, LocalToWorld>().WithOptions(EntityQueryOptions.IncludeDisabled));
 
         void Run(string step, int count)
         {
@@ -76,6 +77,9 @@ public sealed class SleepTests
             {
                 game.Step();
                 frames.Add(Drawn(game.DrawList));
+                // What sleeps keeps its last matrix, which touches read: it must lie off the page.
+                foreach (var e in placedSleepers.ToEntityArray())
+                    Assert.True(MathF.Abs(em.GetComponentData<LocalToWorld>(e).Position.X) >= 3.6f, $"{em.Describe(e)} sleeps on the page, frame {frames.Count}");
 
             }
             asleep.Add((step, sleepers.CalculateEntityCount()));

@@ -1,27 +1,32 @@
 using Core.Components;
+using Core.Layouts.Components;
+using Core.Systems;
 using Ecs;
 using Ecs.Transforms;
 using Idle.Views.Components;
 using Platform.Rendering;
-using Core.Systems;
+using Tweens.Components;
 using Tweens.Systems;
 
 namespace Idle.Dots.Systems;
 
 /// <summary>
-/// Puts the laid-out views the player cannot see to sleep, whole hierarchies at a time, and wakes them in the
-/// update they come near the picture again: after this frame's slides and placements and before the world matrices
-/// and the drawing, so what wakes is placed and drawn in the frame it shows. Only those two passes skip a sleeping
-/// view; its tweens, refreshes and child lists go on as before, so it wakes as if it had never slept. A view sleeps while
-/// its slot lies more than half a page beyond the main camera's picture; without a main camera nothing sleeps.
-/// The game's rules never sleep: only views are tagged.
+/// Puts the laid-out views the player cannot see to sleep, whole hierarchies at a time, and wakes them in the update
+/// they come near the picture again: after this frame's slides and placements and before the world matrices and the
+/// drawing, so what wakes is placed and drawn in the frame it shows. A view sleeps while its slot lies more than half
+/// a page beyond the main camera's picture; without a main camera nothing sleeps. Only the transform and sprite passes
+/// skip a sleeping view: its tweens and refreshes go on, so it wakes showing what it would have shown. A sleeping view
+/// moves only while it slides (<see cref="MoveTo"/>) or is put at its slot (<see cref="Adjust"/>), so only those are
+/// judged again and a settled garden costs a look at its awake views. The game's rules never sleep: only views do.
 /// </summary>
 [UpdateInGroup(typeof(SimulationSystemGroup)), UpdateAfter(typeof(TweenSystemGroup)), UpdateAfter(typeof(AdjustLayoutOrderSystem))]
-[UpdateAfter(typeof(TouchSystemGroup)), UpdateAfter(typeof(TimeGroup)), UpdateBefore(typeof(TransformSystemGroup))]
+[UpdateAfter(typeof(TouchSystemGroup)), UpdateAfter(typeof(TimeGroup)), UpdateAfter(typeof(ExtendScreenByPotSystem)), UpdateBefore(typeof(TransformSystemGroup))]
 public sealed class SleepSystem : SystemBase
 {
-    readonly EntityQuery<Translation> awake = new(q => q.WithAll<LayoutOrder>().WithNone<Asleep>());
-    readonly EntityQuery<Translation, Asleep> asleep = new(q => q.WithAll<LayoutOrder>());
+    readonly EntityQuery<Translation, LocalToWorld> awake = new(q => q.WithAll<LayoutOrder>().WithNone<Asleep>());
+    readonly EntityQuery<Translation> sliding = new(q => q.WithAll<LayoutOrder, MoveTo, Asleep>());
+    readonly EntityQuery<Translation> placed = new(q => q.WithAll<LayoutOrder, Adjust, Asleep>());
+    readonly EntityQuery<Translation> asleep = new(q => q.WithAll<LayoutOrder, Asleep>(), QueryRole.Lookup);
     // Sleeping entities that left their view's hierarchy (a child let go of): they must not sleep on unseen.
     readonly EntityQuery strays = new(Query.All<Asleep>().WithNone(typeof(Parent), typeof(LayoutOrder)), QueryRole.Lookup);
     readonly EntityQuery camera = new(Query.All<MainCamera, Camera>(), QueryRole.Lookup);
@@ -35,7 +40,8 @@ public sealed class SleepSystem : SystemBase
         if (Band() is { } band)
         {
             awake.ForEach(new Judge(band, falling, sleeps: true));
-            asleep.ForEach(new Judge(band, waking, sleeps: false));
+            sliding.ForEach(new Judge(band, waking, sleeps: false));
+            placed.ForEach(new Judge(band, waking, sleeps: false));
         }
         else asleep.ForEach(new Judge(new(float.NegativeInfinity, float.PositiveInfinity), waking, sleeps: false));
         if (!strays.IsEmpty) waking.AddRange(strays.ToEntityArray());
@@ -88,15 +94,20 @@ public sealed class SleepSystem : SystemBase
     }
 
     readonly struct Judge((float Low, float High) band, List<Entity> into, bool sleeps)
-        : IForEachWithEntity<Translation>, IForEachWithEntity<Translation, Asleep>
+        : IForEachWithEntity<Translation>, IForEachWithEntity<Translation, LocalToWorld>
     {
         public void Execute(Entity entity, int index, ref Translation translation)
         {
-            var x = translation.Value.X;
-            if (sleeps == (x <= band.Low || x >= band.High)) into.Add(entity);
+            if (sleeps == Away(translation.Value.X)) into.Add(entity);
         }
 
-        public void Execute(Entity entity, int index, ref Translation translation, ref Asleep asleep) =>
-            Execute(entity, index, ref translation);
+        // A view falls asleep only once its last placement is away too: the matrices it keeps asleep, which
+        // touches and the page marks read, then lie off the picture (a fast jump may pass it in one frame).
+        public void Execute(Entity entity, int index, ref Translation translation, ref LocalToWorld world)
+        {
+            if (Away(translation.Value.X) && Away(world.Position.X)) into.Add(entity);
+        }
+
+        bool Away(float x) => x <= band.Low || x >= band.High;
     }
 }
