@@ -10,10 +10,11 @@ namespace Ecs.Transforms;
 /// </summary>
 internal sealed class TransformHierarchy
 {
-    // Disabled entities take part so that a child list names every child, shown or not.
-    static EntityQueryDesc Attached => new() { All = [typeof(Parent)], Options = EntityQueryOptions.IncludeDisabled };
+    // Disabled entities take part so that a child list names every child, shown or not. Sleeping children and
+    // lists are settled when they wake; a destroyed child loses its tag, so it always leaves its parent's list.
+    static EntityQueryDesc Attached => new() { All = [typeof(Parent)], None = [typeof(Asleep)], Options = EntityQueryOptions.IncludeDisabled };
     static EntityQueryDesc Detached => new() { All = [typeof(PreviousParent)], None = [typeof(Parent)], Options = EntityQueryOptions.IncludeDisabled };
-    static EntityQueryDesc Parents => new() { All = [typeof(Child)], Options = EntityQueryOptions.IncludeDisabled };
+    static EntityQueryDesc Parents => new() { All = [typeof(Child)], None = [typeof(Asleep)], Options = EntityQueryOptions.IncludeDisabled };
 
     readonly EntityManager manager;
     readonly EntityQuery attached, detached, parents;

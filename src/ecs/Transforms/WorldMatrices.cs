@@ -6,14 +6,17 @@ namespace Ecs.Transforms;
 /// Computes <see cref="LocalToWorld"/>: roots from their own pose, then every child from its pose and its
 /// parent's matrix of this update, the parent placed first when the child comes before it. Each entity is
 /// placed once per update, so the cost is linear in the entities with no sort; an entity whose pose, parent
-/// and parent's matrix are what they were keeps its matrix after one comparison. One per world; its queries
+/// and parent's matrix are what they were keeps its matrix after one comparison; an <see cref="Asleep"/> entity
+/// costs nothing. One per world; its queries
 /// and its per-entity records are made once and reused.
 /// </summary>
 internal sealed class WorldMatrices
 {
-    // Disabled entities are placed too, so one that is enabled again shows where it is at once.
-    static EntityQueryDesc Roots => new() { All = [typeof(LocalToWorld)], None = [typeof(Parent)], Options = EntityQueryOptions.IncludeDisabled };
-    static EntityQueryDesc Children => new() { All = [typeof(Parent)], Options = EntityQueryOptions.IncludeDisabled };
+    // Disabled entities are placed too, so one that is enabled again shows where it is at once. Sleeping ones
+    // are not: they keep their matrix, and are placed again in the update they wake (an awake child of a
+    // sleeping parent places it on the way).
+    static EntityQueryDesc Roots => new() { All = [typeof(LocalToWorld)], None = [typeof(Parent), typeof(Asleep)], Options = EntityQueryOptions.IncludeDisabled };
+    static EntityQueryDesc Children => new() { All = [typeof(Parent)], None = [typeof(Asleep)], Options = EntityQueryOptions.IncludeDisabled };
 
     readonly EntityManager manager;
     readonly EntityQuery roots, children;

@@ -42,6 +42,31 @@ public sealed class HierarchyTests
         Assert.Equal(entitiesLeft, em.EntityCount);
     }
 
+    [Fact]
+    public void A_sleeping_child_changes_lists_when_it_wakes_but_leaves_them_at_once_when_destroyed()
+    {
+        var f = new TransformFixture();
+        var em = f.Manager;
+        var (p, q) = (f.Create(), f.Create());
+        var moved = f.Create(parent: p);
+        var destroyed = f.Create(parent: p);
+        f.Update();
+        em.AddComponent<Asleep>(moved);
+        em.AddComponent<Asleep>(destroyed);
+
+        em.SetComponentData(moved, new Parent { Value = q });
+        em.DestroyEntity(destroyed);
+        f.Update();
+        Assert.Equal([moved], f.Children(p));
+        Assert.Empty(f.Children(q));
+
+        em.RemoveComponent<Asleep>(moved);
+        f.Update();
+        Assert.Empty(f.Children(p));
+        Assert.Equal([moved], f.Children(q));
+        Assert.Equal(3, em.EntityCount);
+    }
+
     public static TheoryData<Vector3> ShrunkScales => new()
     {
         Vector3.One,

@@ -107,4 +107,34 @@ public sealed class WorldMatrixTests
         Assert.Contains(loop, e => error.Message.Contains(e.ToString()));
         Assert.Contains("loops", error.Message);
     }
+
+    [Fact]
+    public void A_sleeping_hierarchy_keeps_its_matrices_and_is_placed_again_in_the_update_it_wakes()
+    {
+        var f = new TransformFixture();
+        var em = f.Manager;
+        var root = f.Create(new Vector3(1, 0, 0));
+        var child = f.Create(new Vector3(0, 2, 0), parent: root);
+        f.Update();
+        em.AddComponentData(root, new Asleep());
+        em.AddComponentData(child, new Asleep());
+
+        em.SetComponentData(root, new Translation { Value = new Vector3(5, 0, 0) });
+        em.SetComponentData(child, new Translation { Value = new Vector3(0, 4, 0) });
+        f.Update();
+        Near(new Vector3(1, 0, 0), f.World(root).Translation);
+        Near(new Vector3(1, 2, 0), f.World(child).Translation);
+
+        // A child that is awake still follows its sleeping parent.
+        var awakeChild = f.Create(new Vector3(0, 3, 0), parent: root);
+        f.Update();
+        Near(new Vector3(5, 3, 0), f.World(awakeChild).Translation);
+        Near(new Vector3(1, 2, 0), f.World(child).Translation);
+
+        em.RemoveComponent<Asleep>(root);
+        em.RemoveComponent<Asleep>(child);
+        f.Update();
+        Near(new Vector3(5, 0, 0), f.World(root).Translation);
+        Near(new Vector3(5, 4, 0), f.World(child).Translation);
+    }
 }

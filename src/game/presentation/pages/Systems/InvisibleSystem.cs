@@ -36,16 +36,18 @@ public sealed class InvisibleSystem : SystemBase
         if (settled.IsEmpty) return;
         clear.RemoveComponent<TweenCompleted>(settled);
         var marks = CommandsAt<EndInitializationEntityCommandBufferSystem>().AsParallelWriter();
-        animated.ForEachParallel(new Mark(GetComponentDataFromEntity<Invisible>(true), slides, marks));
+        animated.ForEachParallel(new Mark(GetComponentDataFromEntity<Invisible>(true), GetComponentDataFromEntity<Asleep>(true), slides, marks));
     }
 
-    readonly struct Mark(ComponentDataFromEntity<Invisible> invisible, bool cleared, EntityCommandBuffer.ParallelWriter commands)
+    readonly struct Mark(ComponentDataFromEntity<Invisible> invisible, ComponentDataFromEntity<Asleep> asleep, bool cleared,
+        EntityCommandBuffer.ParallelWriter commands)
         : IForEachWithEntity<LocalToWorld>
     {
         public void Execute(Entity entity, int index, ref LocalToWorld world)
         {
+            // A sleeping view is off the page, and its matrix is the one it fell asleep with.
             var x = world.Position.X;
-            var shown = x > -Band && x < Band;
+            var shown = x > -Band && x < Band && !asleep.HasComponent(entity);
             // Only changes are recorded; after this frame's clearing every entity counts as shown.
             var marked = !cleared && invisible.HasComponent(entity);
             if (shown && marked) commands.RemoveComponent<Invisible>(index, entity);

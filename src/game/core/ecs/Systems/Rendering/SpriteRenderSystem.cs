@@ -12,8 +12,9 @@ namespace Core.Rendering.Systems;
 [DisableAutoCreation]
 public sealed class SpriteRenderSystem : SystemBase
 {
-    readonly EntityQuery<LocalToWorld, SpriteRenderer> sprites = new();
-    readonly EntityQuery<LocalToWorld, TextLabel> labels = new();
+    // Sleeping entities are out of sight: they are not even visited.
+    readonly EntityQuery<LocalToWorld, SpriteRenderer> sprites = new(q => q.WithNone<Asleep>());
+    readonly EntityQuery<LocalToWorld, TextLabel> labels = new(q => q.WithNone<Asleep>());
 
     /// <summary>Where the drawing goes; nothing is drawn without one.</summary>
     public DrawList? Target { get; set; }
