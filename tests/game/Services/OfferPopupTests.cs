@@ -87,7 +87,7 @@ public sealed class OfferPopupTests
             g.Step();
             Assert.False(g.Popup.Shown, "the popup stays closed while the video of its offer plays");
         }
-        g.StepUntil(() => !g.Em.Exists(offer), 3 * Second, "the watched offer paid and gone");
+        g.StepUntilAnswered(() => !g.Em.Exists(offer), 3 * Second, "the watched offer paid and gone", TimeSpan.FromSeconds(10));
         Assert.False(g.Video.Playing);
         g.Step(Second);
         Assert.False(g.Popup.Shown);
@@ -159,7 +159,7 @@ public sealed class OfferPopupTests
         var offer = g.NoMoneyOffer();
         g.Step();
         g.Popup.ShowRewardedVideo();
-        g.StepUntil(() => !g.Em.Exists(offer), 3 * Second, "the offer paid");
+        g.StepUntilAnswered(() => !g.Em.Exists(offer), 3 * Second, "the offer paid", TimeSpan.FromSeconds(10));
         g.Step(2);
         Assert.Equal(before + X3.Parse("10.0K"), g.Em.GetComponentData<Idle.Currencies.Components.Coin>(wallet).value);
     }
