@@ -80,7 +80,7 @@ public sealed partial class EntityManager
     internal ref T TryGetRef<T>(Entity entity)
     {
         if (Param<T>.Kind != ComponentKind.Data || !Holds(Param<T>.TypeIndex) || Find(entity, out int row) is not { } archetype) return ref Unsafe.NullRef<T>();
-        int column = archetype.ColumnIndex(TypeIndex<T>.Value);
+        int column = archetype.ColumnIndex(Param<T>.TypeIndex);
         if (column < 0) return ref Unsafe.NullRef<T>();
         return ref archetype.DataRef<T>(column, row);
     }
@@ -126,7 +126,7 @@ public sealed partial class EntityManager
     {
         buffer = default;
         if (Param<T>.Kind != ComponentKind.Buffer || !Holds(Param<T>.TypeIndex) || Find(entity, out int row) is not { } archetype) return false;
-        int column = archetype.ColumnIndex(TypeIndex<T>.Value);
+        int column = archetype.ColumnIndex(Param<T>.TypeIndex);
         if (column < 0) return false;
         buffer = new DynamicBuffer<T>(archetype.Block(column, row));
         return true;

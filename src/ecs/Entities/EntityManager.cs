@@ -41,8 +41,7 @@ public sealed partial class EntityManager
 
     // ---- entity records ---------------------------------------------------------------------------
 
-    public bool Exists(Entity entity) =>
-        entity.Index > 0 && entity.Index < nextIndex && versions[entity.Index] == entity.Version && archetypeOf[entity.Index] != null;
+    public bool Exists(Entity entity) => Find(entity, out _) is not null;
 
     internal void SetRow(Entity entity, int row) => rowOf[entity.Index] = row;
 

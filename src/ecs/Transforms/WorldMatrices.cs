@@ -7,8 +7,7 @@ namespace Ecs.Transforms;
 /// parent's matrix of this update, the parent placed first when the child comes before it. Each entity is
 /// placed once per update, so the cost is linear in the entities with no sort; an entity whose pose, parent
 /// and parent's matrix are what they were keeps its matrix after one comparison; an <see cref="Asleep"/> entity
-/// costs nothing. One per world; its queries
-/// and its per-entity records are made once and reused.
+/// costs nothing. One per world; its queries and its per-entity records are made once and reused.
 /// </summary>
 internal sealed class WorldMatrices
 {
