@@ -119,14 +119,20 @@ static partial class Program
 
     static Process StartIdle(string program, string[] args, string data)
     {
+        var process = Start(program, args, data);
+        _ = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        return process;
+    }
+
+    // The program on the scratch folders of one measure, its output read by the caller.
+    static Process Start(string program, string[] args, string data)
+    {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(data, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(data, "data");
-        var process = Process.Start(start)!;
-        _ = process.StandardOutput.ReadToEndAsync();
-        _ = process.StandardError.ReadToEndAsync();
-        return process;
+        return Process.Start(start)!;
     }
 
     // CPU in percent of one core of each window over the same seconds.
@@ -155,11 +161,7 @@ static partial class Program
 
     static double Measure(string program, string[] args, string data, Regex line)
     {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(data, "config");
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(data, "data");
-        using var process = Process.Start(start)!;
+        using var process = Start(program, args, data);
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
