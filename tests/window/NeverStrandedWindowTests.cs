@@ -29,11 +29,8 @@ namespace Window.Tests;
 /// leaves a screenshot in artifacts/window/.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class NeverStrandedWindowTests(WindowFixture fixture)
+public sealed class NeverStrandedWindowTests(WindowFixture fixture) : MousePlayTests(fixture)
 {
-    GameInWindow running = null!;
-    EntityManager Em => running.Game.World.EntityManager;
-
     [Fact]
     public void Six_pots_slide_the_field_on_a_dot_brings_page_0_back_and_the_panels_play_with_the_mouse()
     {
@@ -183,25 +180,6 @@ public sealed class NeverStrandedWindowTests(WindowFixture fixture)
 
     Entity Named(string name) => Em.GetAllEntities().First(e => Em.GetName(e) == name && !Em.HasComponent<Prefab>(e));
 
-    bool SpriteAt(string name, Vector3 slot, float above) => running.Game.WorldDrawing.Sprites.ToArray().Any(s =>
-        s.Sprite?.Name is { } drawn && drawn.StartsWith(name, StringComparison.Ordinal)
-        && MathF.Abs(s.Transform.M41 - slot.X) < 0.6f && s.Transform.M42 > slot.Y + above);
-
-    UI? Hub => running.Game.Scene.FindWithTag(UI.Tag)?.GetPart<UI>();
-
-    Context Context => Hub!.SceneObject.GetPart<Context>()!;
-
-    Probe Shot(string name) => running.Capture(name);
-
-    T On<T>(Func<T> read) => fixture.Run(_ => read());
-
-    Entity Single<T>() => Em.CreateEntityQuery(Query.All<T>()).GetSingletonEntity();
-
-    Entity ViewOf(Entity pot) =>
-        Em.CreateEntityQuery(Query.All<PotView, PotEntity>()).ToEntityArray().First(v => Em.GetComponentData<PotEntity>(v).value == pot);
-
-    Vector3 At(Entity entity) => Em.GetComponentData<LocalToWorld>(entity).Position;
-
     static (Vector2 Min, Vector2 Max) Corners(SceneObject node)
     {
         var rect = node.Rect.Rect;
@@ -209,29 +187,5 @@ public sealed class NeverStrandedWindowTests(WindowFixture fixture)
         return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
-    Vector2 WorldToWindow(Vector3 world) => fixture.WorldToWindow(world);
-
-    Vector2 UiToWindow(Platform.Scenes.SceneObject widget) => fixture.UiToWindow(widget);
-
-    void Press(Vector2 window) => Mouse.Press(fixture.WindowId, window);
-
-    void MoveTo(Vector2 from, Vector2 to) => Mouse.MoveTo(fixture.WindowId, from, to);
-
-    void Release() => Mouse.Release();
-
-    void Click(Vector2 window) => Mouse.Click(fixture.WindowId, window);
-
-    void WaitFor(Func<bool> condition, string what, int milliseconds = 8000)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!fixture.Run(_ => condition()))
-        {
-            if (watch.ElapsedMilliseconds > milliseconds)
-            {
-                Shot("failed-never-stranded.png");
-                throw new TimeoutException($"the window never got to: {what}");
-            }
-            Thread.Sleep(20);
-        }
-    }
+    protected override string FailureShot => "failed-never-stranded.png";
 }

@@ -24,11 +24,8 @@ namespace Window.Tests;
 /// screenshot in artifacts/window/ and is checked for what must be on screen.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class PlayThroughWindowTests(WindowFixture fixture)
+public sealed class PlayThroughWindowTests(WindowFixture fixture) : MousePlayTests(fixture)
 {
-    GameInWindow running = null!;
-    EntityManager Em => running.Game.World.EntityManager;
-
     [Fact]
     public void A_new_player_plants_waters_grows_collects_buys_a_pot_and_a_seed_with_the_mouse()
     {
@@ -181,57 +178,15 @@ public sealed class PlayThroughWindowTests(WindowFixture fixture)
     Entity Named(string name) =>
         Em.GetAllEntities().First(e => Em.GetName(e) == name && !Em.HasComponent<Prefab>(e));
 
-    /// <summary>A drawn sprite whose name starts with <paramref name="name"/>, over the slot's column and above its y by at least <paramref name="above"/>.</summary>
-    bool SpriteAt(string name, Vector3 slot, float above) => running.Game.WorldDrawing.Sprites.ToArray().Any(s =>
-        s.Sprite?.Name is { } drawn && drawn.StartsWith(name, StringComparison.Ordinal)
-        && MathF.Abs(s.Transform.M41 - slot.X) < 0.6f && s.Transform.M42 > slot.Y + above);
-
-    UI? Hub => running.Game.Scene.FindWithTag(UI.Tag)?.GetPart<UI>();
-
-    Context Context => Hub!.SceneObject.GetPart<Context>()!;
-
-    Probe Shot(string name) => running.Capture(name);
-
-    T On<T>(Func<T> read) => fixture.Run(_ => read());
-
-    Entity Single<T>() => Em.CreateEntityQuery(Query.All<T>()).GetSingletonEntity();
-
-    Entity ViewOf(Entity pot) =>
-        Em.CreateEntityQuery(Query.All<PotView, PotEntity>()).ToEntityArray().First(v => Em.GetComponentData<PotEntity>(v).value == pot);
-
-    Vector3 At(Entity entity) => Em.GetComponentData<LocalToWorld>(entity).Position;
-
     string WalletText() => Em.GetComponentObject<TextLabel>(Em.CreateEntityQuery(Query.All<TotalCoinLabel>()).GetSingletonEntity()).Text;
 
     bool PlantSpriteAt(Vector3 slot) => SpriteAt("daisy-", slot, above: 0.2f);
 
-    Vector2 WorldToWindow(Vector3 world) => fixture.WorldToWindow(world);
-
     Vector2 UiCenter(SceneObject widget) => UiRenderer.ViewPoint(widget, widget.Rect.Rect.Center)!.Value;
 
-    Vector2 UiToWindow(Platform.Scenes.SceneObject widget) => fixture.UiToWindow(widget);
+    protected override string FailureShot => "failed.png";
 
-    void Press(Vector2 window) => Mouse.Press(fixture.WindowId, window);
-
-    void MoveTo(Vector2 from, Vector2 to) => Mouse.MoveTo(fixture.WindowId, from, to);
-
-    void Release() => Mouse.Release();
-
-    void Click(Vector2 window) => Mouse.Click(fixture.WindowId, window);
-
-    void WaitFor(Func<bool> condition, string what, int milliseconds = 8000)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!fixture.Run(_ => condition()))
-        {
-            if (watch.ElapsedMilliseconds > milliseconds)
-            {
-                Shot("failed.png");
-                var state = fixture.Run(_ => string.Join(", ", Em.GetComponentTypes(Em.CreateEntityQuery(Query.All<WateringPot>()).GetSingletonEntity()).Select(t => t.ToString()))
-                    + $"; exclusive {Em.CreateEntityQuery(Query.All<Exclusive>()).CalculateEntityCount()}, touch states {Em.CreateEntityQuery(Query.All<ExclusiveTouchState>()).CalculateEntityCount()}");
-                throw new TimeoutException($"the window never got to: {what} ({state})");
-            }
-            Thread.Sleep(20);
-        }
-    }
+    protected override string FailureDetail() =>
+        $" ({string.Join(", ", Em.GetComponentTypes(Single<WateringPot>()).Select(t => t.ToString()))}"
+        + $"; exclusive {Em.CreateEntityQuery(Query.All<Exclusive>()).CalculateEntityCount()}, touch states {Em.CreateEntityQuery(Query.All<ExclusiveTouchState>()).CalculateEntityCount()})";
 }

@@ -26,10 +26,8 @@ namespace Window.Tests;
 /// tutorial ends with the lessons the game has panels for; a restart on the same folder shows none.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class TutorialWindowTests(WindowFixture fixture)
+public sealed class TutorialWindowTests(WindowFixture fixture) : MousePlayTests(fixture)
 {
-    GameInWindow running = null!;
-    EntityManager Em => running.Game.World.EntityManager;
     TutorialSystem Tutorial => running.Game.World.GetExistingSystem<TutorialSystem>()!;
 
     [Fact]
@@ -254,42 +252,9 @@ public sealed class TutorialWindowTests(WindowFixture fixture)
         return Vector2.Distance(centre, new Vector2(at.X, at.Y)) < 2f;
     }
 
-    UI? Hub => running.Game.Scene.FindWithTag(UI.Tag)?.GetPart<UI>();
-
-    Context Context => Hub!.SceneObject.GetPart<Context>()!;
-
     void SetSpeed(float speed) => fixture.Run(_ => running.Speed = speed);
 
-    void Shot(string name) => running.Capture(name);
+    protected override string FailureShot => "tutorial-failed.png";
 
-    T On<T>(Func<T> read) => fixture.Run(_ => read());
-
-    Vector3 At(Entity entity) => Em.GetComponentData<LocalToWorld>(entity).Position;
-
-    Vector2 WorldToWindow(Vector3 world) => fixture.WorldToWindow(world);
-
-    Vector2 UiToWindow(Platform.Scenes.SceneObject widget) => fixture.UiToWindow(widget);
-
-    void Press(Vector2 window) => Mouse.Press(fixture.WindowId, window);
-
-    void MoveTo(Vector2 from, Vector2 to) => Mouse.MoveTo(fixture.WindowId, from, to);
-
-    void Release() => Mouse.Release();
-
-    void Click(Vector2 window) => Mouse.Click(fixture.WindowId, window);
-
-    void WaitFor(Func<bool> condition, string what, int milliseconds = 8000, bool fail = true)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!fixture.Run(_ => condition()))
-        {
-            if (watch.ElapsedMilliseconds > milliseconds)
-            {
-                if (!fail) return;
-                Shot("tutorial-failed.png");
-                throw new TimeoutException($"the window never got to: {what} (lesson \"{On(() => Tutorial.Lesson)}\")");
-            }
-            Thread.Sleep(20);
-        }
-    }
+    protected override string FailureDetail() => $" (lesson \"{Tutorial.Lesson}\")";
 }
